@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Skyhop.Engine;
+
+/// <summary>
+/// Runs the game with no window and no sound device, frame by frame at a fixed frame time, with input
+/// scripted by the caller. Tests and the autoplay drive the game through it.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultFrameTime = 1f / 60f;
+
+    InputFrame input;
+
+    public HeadlessHost(RuntimeOptions? options = null, float frameTime = DefaultFrameTime)
+    {
+        Runtime = new Runtime(options);
+        FrameTime = frameTime;
+    }
+
+    public Runtime Runtime { get; }
+    public float FrameTime { get; set; }
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>The input that the next frames see until it is changed.</summary>
+    public ref InputFrame Input => ref input;
+
+    public void Hold(Key key) => input.SetKey(key, true);
+    public void Release(Key key) => input.SetKey(key, false);
+    public void HoldPointer(Vector2? at = null)
+    {
+        if (at is Vector2 p) input.PointerPosition = p;
+        input.PointerHeld = true;
+    }
+    public void ReleasePointer() => input.PointerHeld = false;
+    public void MovePointer(Vector2 to) => input.PointerPosition = to;
+
+    public Scene Load(string sceneName)
+    {
+        Runtime.MakeCurrent();
+        return Runtime.Scenes.LoadNow(sceneName);
+    }
+
+    public void Step() => Runtime.Frame(FrameTime, in input);
+
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Steps frames for about this many seconds of frame time.</summary>
+    public void StepSeconds(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / FrameTime - 1e-4f);
+        Step(frames);
+    }
+
+    /// <summary>Steps until the condition holds; false if it did not within the frame budget.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}

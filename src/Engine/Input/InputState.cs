@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Skyhop.Engine;
+
+/// <summary>Input read once per frame: what is held, and what was pressed or released this frame.</summary>
+public sealed class InputState
+{
+    InputFrame current, previous;
+    bool overWidget;
+    bool dropHeldUntilReleased;
+
+    public IPointerBlocker? Blocker { get; set; }
+    /// <summary>The desktop has no touch screen: the pointer stands in for the first finger.</summary>
+    public bool TouchSupported { get; set; }
+
+    public Vector2 PointerPosition => current.PointerPosition;
+    public bool PointerHeld => current.PointerHeld;
+    public bool PointerPressed => current.PointerHeld && !previous.PointerHeld;
+    public bool PointerReleased => !current.PointerHeld && previous.PointerHeld;
+    public bool PointerOverWidget => overWidget;
+
+    public bool KeyHeld(Key k) => Held(in current, k);
+    public bool KeyPressed(Key k) => Held(in current, k) && !Held(in previous, k);
+    public bool KeyReleased(Key k) => !Held(in current, k) && Held(in previous, k);
+
+    static bool Held(in InputFrame f, Key k) => f.IsKeyHeld(k) || (k == Key.Space && f.GamepadSouthHeld);
+
+    public int TouchCount => current.PointerHeld || PointerReleased ? 1 : 0;
+
+    public Touch GetTouch(int index)
+    {
+        if (index != 0 || TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(index), "No touch at index " + index + ".");
+        var phase = PointerPressed ? TouchPhase.Began : PointerReleased ? TouchPhase.Ended : TouchPhase.Stationary;
+        return new Touch(0, current.PointerPosition, phase);
+    }
+
+    /// <summary>Whether the finger (on the desktop, the pointer) is over a widget that blocks input.</summary>
+    public bool IsOverWidget(int fingerId) => fingerId == 0 && overWidget;
+
+    internal void Update(in InputFrame raw)
+    {
+        previous = current;
+        current = raw;
+        if (dropHeldUntilReleased)
+        {
+            // After the window regains focus, what was held meanwhile is not a fresh press.
+            if (!raw.PointerHeld && !raw.IsKeyHeld(Key.Space) && !raw.GamepadSouthHeld) dropHeldUntilReleased = false;
+            else previous = current;
+        }
+        overWidget = Blocker is not null && Blocker.BlocksPointerAt(current.PointerPosition);
+    }
+
+    internal void DropHeldInput() => dropHeldUntilReleased = true;
+}

@@ -1,0 +1,178 @@
+namespace Skyhop.Engine;
+
+/// <summary>
+/// The live set of objects of one load. Builders create objects into it; while it is being built
+/// no hooks run, then every component is created (all of them), then enabled (all of them), so
+/// that behaviours can find each other in their enable hooks.
+/// </summary>
+public sealed class Scene
+{
+    public readonly string name;
+    internal readonly List<GameObject> roots = new();
+    internal readonly List<Component> components = new();
+    int liveComponents;
+
+    internal Scene(string name) { this.name = name; }
+
+    public bool IsBuilding { get; internal set; }
+    public IReadOnlyList<GameObject> Roots => roots;
+    public int ComponentCount => liveComponents;
+
+    /// <summary>Creates an object in this scene, under the parent if one is given.</summary>
+    public GameObject Create(string name, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        else Add(go);
+        return go;
+    }
+
+    /// <summary>Adds a detached tree (built outside every scene) as a root of this scene.</summary>
+    public GameObject Add(GameObject root)
+    {
+        if (root.transform.parent is not null) throw new InvalidOperationException("Only a root object can be added to a scene.");
+        if (root.scene == this) return root;
+        if (root.scene is not null) root.scene.roots.Remove(root);
+        roots.Add(root);
+        AttachTree(root);
+        return root;
+    }
+
+    internal static void Reparented(GameObject go, Scene? oldScene, Scene? newScene)
+    {
+        bool isRoot = go.transform.parent is null;
+        if (oldScene is not null && !isRoot) oldScene.roots.Remove(go);
+        if (newScene is null)
+        {
+            go.RefreshActiveInHierarchy();
+            return;
+        }
+        if (isRoot && !newScene.roots.Contains(go)) newScene.roots.Add(go);
+        if (go.scene != newScene) newScene.AttachTree(go);
+        else go.RefreshActiveInHierarchy();
+    }
+
+    void AttachTree(GameObject root)
+    {
+        Register(root);
+        if (IsBuilding) return;
+        Awaken(root);
+    }
+
+    void Register(GameObject go)
+    {
+        go.scene = this;
+        for (int i = 0; i < go.components.Count; i++) RegisterComponent(go.components[i]);
+        foreach (var child in go.transform.children) Register(child.gameObject);
+    }
+
+    internal void RegisterComponent(Component c)
+    {
+        if (c.sceneIndex >= 0 && c.sceneIndex < components.Count && components[c.sceneIndex] == c) return;
+        c.sceneIndex = components.Count;
+        components.Add(c);
+        liveComponents++;
+    }
+
+    /// <summary>Brings a freshly attached tree to life: activation, then create for all, then enable for all.</summary>
+    internal void Awaken(GameObject root)
+    {
+        SetActiveFlagsQuietly(root);
+        var list = new List<Component>();
+        Collect(root, list);
+        foreach (var c in list) if (c.gameObject.ActiveInHierarchy) c.RunCreate();
+        foreach (var c in list) if (c.gameObject.ActiveInHierarchy && c.enabled) c.RunEnable();
+    }
+
+    internal void AwakenAll()
+    {
+        foreach (var r in roots.ToArray()) SetActiveFlagsQuietly(r);
+        var list = new List<Component>();
+        foreach (var r in roots.ToArray()) Collect(r, list);
+        list.Sort((a, b) => a.sceneIndex.CompareTo(b.sceneIndex));
+        foreach (var c in list) if (c.gameObject.ActiveInHierarchy) c.RunCreate();
+        foreach (var c in list) if (c.gameObject.ActiveInHierarchy && c.enabled) c.RunEnable();
+    }
+
+    static void Collect(GameObject go, List<Component> list)
+    {
+        list.AddRange(go.components);
+        foreach (var child in go.transform.children) Collect(child.gameObject, list);
+    }
+
+    // Activation is computed with the hooks held back, so that all creates run before all enables.
+    void SetActiveFlagsQuietly(GameObject root)
+    {
+        bool was = IsBuilding;
+        IsBuilding = true;
+        root.RefreshActiveInHierarchy();
+        IsBuilding = was;
+    }
+
+    /// <summary>All live components of type T on active objects, in creation order.</summary>
+    public void FindAllOfType<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is T t && !c.IsDestroyed && c.gameObject.ActiveInHierarchy) results.Add(t);
+        }
+    }
+
+    public T? FindFirstOfType<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is T t && !c.IsDestroyed && c.gameObject.ActiveInHierarchy) return t;
+        }
+        return null;
+    }
+
+    /// <summary>Finds an object by name among all objects of the scene (first match, depth first).</summary>
+    public GameObject? Find(string objectName)
+    {
+        foreach (var r in roots)
+        {
+            var f = FindIn(r, objectName);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    static GameObject? FindIn(GameObject go, string n)
+    {
+        if (go.name == n) return go;
+        foreach (var c in go.transform.children)
+        {
+            var f = FindIn(c.gameObject, n);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    internal Component? ComponentAt(int i) => components[i];
+    internal int ComponentSlots => components.Count;
+
+    /// <summary>Drops destroyed components from the list, keeping creation order.</summary>
+    internal void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < components.Count; r++)
+        {
+            var c = components[r];
+            if (c.IsDestroyed) continue;
+            c.sceneIndex = w;
+            components[w++] = c;
+        }
+        components.RemoveRange(w, components.Count - w);
+        liveComponents = w;
+    }
+
+    internal void Detach(GameObject go)
+    {
+        if (go.transform.parent is null) roots.Remove(go);
+    }
+
+    internal void MarkComponentGone() => liveComponents--;
+}

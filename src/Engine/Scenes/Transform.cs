@@ -1,0 +1,186 @@
+using System.Numerics;
+
+namespace Skyhop.Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object, local to its parent. The world is y up, z forward
+/// along the track and x across it. Euler angles are degrees, applied z first, then x, then y.
+/// </summary>
+public sealed class Transform
+{
+    public readonly GameObject gameObject;
+    internal Transform? parent_;
+    internal readonly List<Transform> children = new();
+    Vector3 localPosition_;
+    Quaternion localRotation_ = Quaternion.Identity;
+    Vector3 localScale_ = Vector3.One;
+    Matrix4x4 world = Matrix4x4.Identity;
+    Quaternion worldRotation = Quaternion.Identity;
+    bool worldDirty = true;
+
+    /// <summary>Counts every change, so systems that write poses (physics) can tell a user's edit from their own.</summary>
+    public int Version { get; private set; }
+
+    internal Transform(GameObject owner) { gameObject = owner; }
+
+    public Transform? parent => parent_;
+    public int childCount => children.Count;
+    public Transform GetChild(int i) => children[i];
+    public IReadOnlyList<Transform> Children => children;
+    public string name => gameObject.name;
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t.parent_ is not null) t = t.parent_;
+            return t;
+        }
+    }
+
+    public Vector3 localPosition
+    {
+        get => localPosition_;
+        set { localPosition_ = value; Changed(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => localRotation_;
+        set { localRotation_ = Quaternion.Normalize(value); Changed(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScale_;
+        set { localScale_ = value; Changed(); }
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => Euler.ToDegrees(localRotation_);
+        set => localRotation = Euler.FromDegrees(value);
+    }
+
+    public Vector3 position
+    {
+        get { RefreshWorld(); return world.Translation; }
+        set
+        {
+            if (parent_ is null) { localPosition = value; return; }
+            Matrix4x4.Invert(parent_.WorldMatrix, out var inv);
+            localPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion rotation
+    {
+        get { RefreshWorld(); return worldRotation; }
+        set
+        {
+            localRotation = parent_ is null ? value : Quaternion.Inverse(parent_.rotation) * value;
+        }
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => Euler.ToDegrees(rotation);
+        set => rotation = Euler.FromDegrees(value);
+    }
+
+    /// <summary>World scale as the product of the scales up the chain (rotations ignored).</summary>
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var s = localScale_;
+            for (var p = parent_; p is not null; p = p.parent_) s *= p.localScale_;
+            return s;
+        }
+    }
+
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+
+    /// <summary>Local-to-world matrix (row vectors, as System.Numerics: translation in M41..M43).</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get { RefreshWorld(); return world; }
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
+
+    public Vector3 InverseTransformPoint(Vector3 worldPoint)
+    {
+        Matrix4x4.Invert(WorldMatrix, out var inv);
+        return Vector3.Transform(worldPoint, inv);
+    }
+
+    public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
+    {
+        position = pos;
+        rotation = rot;
+    }
+
+    public void Translate(Vector3 worldDelta) => position += worldDelta;
+
+    /// <summary>Re-parents; by default the object keeps its world pose.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent_) return;
+        for (var p = newParent; p is not null; p = p.parent_)
+            if (p == this) throw new InvalidOperationException("A transform cannot be parented under itself.");
+        Vector3 pos = default; Quaternion rot = default; Vector3 scale = default;
+        if (worldPositionStays) { pos = position; rot = rotation; scale = lossyScale; }
+        parent_?.children.Remove(this);
+        var oldScene = gameObject.scene;
+        parent_ = newParent;
+        newParent?.children.Add(this);
+        if (worldPositionStays)
+        {
+            var parentScale = newParent?.lossyScale ?? Vector3.One;
+            localScale_ = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
+            rotation = rot;
+            position = pos;
+        }
+        Changed();
+        Scene.Reparented(gameObject, oldScene, newParent is null ? oldScene : newParent.gameObject.scene);
+    }
+
+    static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    void Changed()
+    {
+        Version++;
+        MarkDirty();
+    }
+
+    void MarkDirty()
+    {
+        if (worldDirty && children.Count == 0) return;
+        worldDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    void RefreshWorld()
+    {
+        if (!worldDirty) return;
+        var local = Matrix4x4.CreateScale(localScale_) * Matrix4x4.CreateFromQuaternion(localRotation_) * Matrix4x4.CreateTranslation(localPosition_);
+        if (parent_ is null)
+        {
+            world = local;
+            worldRotation = localRotation_;
+        }
+        else
+        {
+            world = local * parent_.WorldMatrix;
+            worldRotation = Quaternion.Normalize(parent_.rotation * localRotation_);
+        }
+        worldDirty = false;
+    }
+
+    public override string ToString() => gameObject.name + " @ " + position;
+}

@@ -1,0 +1,8 @@
+namespace Skyhop.Engine;
+
+/// <summary>The running game's log, as behaviours write to it.</summary>
+public static class Log
+{
+    public static void Info(string text) => Runtime.Current.Log.Info(text);
+    public static void Error(string text) => Runtime.Current.Log.Error(text);
+}

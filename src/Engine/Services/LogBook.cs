@@ -1,0 +1,71 @@
+namespace Skyhop.Engine;
+
+public enum LogLevel { Info, Error }
+
+/// <summary>Log and error-log lines: to stderr, to the log file, and kept in memory for the tests.</summary>
+public sealed class LogBook : IDisposable
+{
+    public readonly record struct Line(LogLevel Level, string Text);
+
+    const int Kept = 4096;
+    readonly List<Line> lines = new();
+    StreamWriter? file;
+
+    /// <summary>Copies lines to stderr; tests turn it off to keep their output readable.</summary>
+    public bool EchoToConsole { get; set; } = true;
+    public string? FilePath { get; private set; }
+    public IReadOnlyList<Line> Lines => lines;
+    public int ErrorCount { get; private set; }
+
+    /// <summary>Appends to a log file; a file that cannot be opened is reported once and then skipped.</summary>
+    public void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            file?.Dispose();
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            FilePath = path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file = null;
+            Write(LogLevel.Error, "Cannot open the log file " + path + ": " + e.Message);
+        }
+    }
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public void Write(LogLevel level, string text)
+    {
+        if (lines.Count >= Kept) lines.RemoveRange(0, Kept / 2);
+        lines.Add(new Line(level, text));
+        if (level == LogLevel.Error) ErrorCount++;
+        var stamped = (level == LogLevel.Error ? "[error] " : "[info] ") + text;
+        if (EchoToConsole) Console.Error.WriteLine(stamped);
+        try { file?.WriteLine(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff ") + stamped); }
+        catch (IOException) { file = null; }
+    }
+
+    public bool Contains(string text)
+    {
+        foreach (var l in lines) if (l.Text == text) return true;
+        return false;
+    }
+
+    public int Count(string text)
+    {
+        int n = 0;
+        foreach (var l in lines) if (l.Text == text) n++;
+        return n;
+    }
+
+    public void Clear() { lines.Clear(); ErrorCount = 0; }
+
+    public void Dispose()
+    {
+        file?.Dispose();
+        file = null;
+    }
+}

@@ -1,0 +1,20 @@
+using System.Collections;
+
+namespace Skyhop.Engine;
+
+/// <summary>A running timed sequence: an owner's routine that yields waits.</summary>
+public sealed class Sequence
+{
+    internal IEnumerator? routine;
+    internal Behaviour? owner;
+    internal Sequence? nextOfOwner;
+    internal Wait.Kind waitKind;
+    internal float waitLeft;
+    internal Func<bool>? condition;
+    internal int waitFrame = -1;
+    // Nested routines yielded from this one run to their end before this one goes on.
+    internal readonly Stack<IEnumerator> nested = new();
+
+    public Behaviour? Owner => owner;
+    public bool IsRunning => routine is not null;
+}

@@ -1,0 +1,157 @@
+using System.Collections;
+
+namespace Skyhop.Engine;
+
+/// <summary>Advances every timed sequence once per frame, after the behaviours' frame hooks.</summary>
+public sealed class SequenceRunner
+{
+    readonly List<Sequence> running = new();
+    int frame;
+
+    public int Count => running.Count;
+
+    internal Sequence Start(Behaviour owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var s = new Sequence();
+        s.routine = routine;
+        s.owner = owner;
+        s.nested.Clear();
+        s.nextOfOwner = owner.firstSequence;
+        owner.firstSequence = s;
+        running.Add(s);
+        // Runs at once up to its first wait.
+        Step(s, 0f, 0f, first: true);
+        return s;
+    }
+
+    internal void Stop(Sequence s)
+    {
+        if (s.routine is null) return;
+        Unlink(s);
+        s.routine = null;
+        s.condition = null;
+        s.nested.Clear();
+    }
+
+    internal void StopAllOf(Behaviour owner)
+    {
+        for (var s = owner.firstSequence; s is not null;)
+        {
+            var next = s.nextOfOwner;
+            s.routine = null;
+            s.condition = null;
+            s.nested.Clear();
+            s.owner = null;
+            s.nextOfOwner = null;
+            s = next;
+        }
+        owner.firstSequence = null;
+    }
+
+    static void Unlink(Sequence s)
+    {
+        var owner = s.owner;
+        if (owner is null) return;
+        if (owner.firstSequence == s) owner.firstSequence = s.nextOfOwner;
+        else
+            for (var p = owner.firstSequence; p is not null; p = p.nextOfOwner)
+                if (p.nextOfOwner == s) { p.nextOfOwner = s.nextOfOwner; break; }
+        s.owner = null;
+        s.nextOfOwner = null;
+    }
+
+    internal void Advance(float scaled, float unscaled)
+    {
+        int n = running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var s = running[i];
+            if (s.routine is null) continue;
+            if (s.owner is null || s.owner.IsDestroyed) { Stop(s); continue; }
+            // A wait begun during this frame counts from the next one.
+            if (s.waitFrame == frame) continue;
+            Step(s, scaled, unscaled, first: false);
+        }
+        Sweep();
+        frame++;
+    }
+
+    void Sweep()
+    {
+        int w = 0;
+        for (int r = 0; r < running.Count; r++)
+        {
+            var s = running[r];
+            if (s.routine is null) continue;
+            running[w++] = s;
+        }
+        running.RemoveRange(w, running.Count - w);
+    }
+
+    internal void Clear()
+    {
+        foreach (var s in running) { Unlink(s); s.routine = null; s.condition = null; }
+        running.Clear();
+    }
+
+    void Step(Sequence s, float scaled, float unscaled, bool first)
+    {
+        if (!first && !WaitIsOver(s, scaled, unscaled)) return;
+        while (s.routine is not null)
+        {
+            var current = s.nested.Count > 0 ? s.nested.Peek() : s.routine;
+            if (!current.MoveNext())
+            {
+                if (s.nested.Count > 0) { s.nested.Pop(); continue; }
+                Stop(s);
+                return;
+            }
+            if (s.routine is null) return; // stopped from inside
+            if (current.Current is IEnumerator inner) { s.nested.Push(inner); continue; }
+            BeginWait(s, current.Current);
+            s.waitFrame = frame;
+            return;
+        }
+    }
+
+    static void BeginWait(Sequence s, object? yielded)
+    {
+        s.condition = null;
+        switch (yielded)
+        {
+            case null:
+                s.waitKind = Wait.Kind.Frame;
+                break;
+            case Wait w:
+                s.waitKind = w.kind;
+                s.waitLeft = w.seconds;
+                s.condition = w.condition;
+                Wait.Return(w);
+                break;
+            default:
+                throw new InvalidOperationException("A timed sequence yielded " + yielded.GetType().Name + "; yield null, a Wait or another routine.");
+        }
+    }
+
+    static bool WaitIsOver(Sequence s, float scaled, float unscaled)
+    {
+        switch (s.waitKind)
+        {
+            case Wait.Kind.Frame:
+                return true;
+            case Wait.Kind.Seconds:
+                s.waitLeft -= scaled;
+                return s.waitLeft <= 0f;
+            case Wait.Kind.RealSeconds:
+                s.waitLeft -= unscaled;
+                return s.waitLeft <= 0f;
+            case Wait.Kind.Until:
+                return s.condition!();
+            case Wait.Kind.While:
+                return !s.condition!();
+            default:
+                return true;
+        }
+    }
+}

@@ -1,0 +1,49 @@
+namespace Skyhop.Engine;
+
+/// <summary>
+/// What a timed sequence yields. Yielding null waits one frame. The wait objects are pooled and handed
+/// back as soon as the sequence has read them, so a running sequence allocates nothing.
+/// </summary>
+public sealed class Wait
+{
+    internal enum Kind { Seconds, RealSeconds, Frame, Until, While }
+
+    internal Kind kind;
+    internal float seconds;
+    internal Func<bool>? condition;
+    internal bool pooled;
+
+    static readonly Stack<Wait> pool = new();
+
+    Wait() { }
+
+    /// <summary>Seconds of scaled time: stands still while the time scale is 0.</summary>
+    public static Wait Seconds(float s) => Take(Kind.Seconds, s, null);
+    /// <summary>Seconds of real time, whatever the time scale.</summary>
+    public static Wait RealSeconds(float s) => Take(Kind.RealSeconds, s, null);
+    public static Wait Frame() => Take(Kind.Frame, 0, null);
+    /// <summary>Until the condition holds; it is tested once per frame.</summary>
+    public static Wait Until(Func<bool> condition) => Take(Kind.Until, 0, condition);
+    public static Wait While(Func<bool> condition) => Take(Kind.While, 0, condition);
+
+    /// <summary>A wait kept by its owner and yielded again and again; it is never pooled.</summary>
+    public static Wait Reusable(float seconds, bool realTime = false) =>
+        new() { kind = realTime ? Kind.RealSeconds : Kind.Seconds, seconds = seconds };
+
+    static Wait Take(Kind k, float s, Func<bool>? c)
+    {
+        var w = pool.Count > 0 ? pool.Pop() : new Wait();
+        w.kind = k;
+        w.seconds = s;
+        w.condition = c;
+        w.pooled = true;
+        return w;
+    }
+
+    internal static void Return(Wait w)
+    {
+        if (!w.pooled) return;
+        w.condition = null;
+        pool.Push(w);
+    }
+}

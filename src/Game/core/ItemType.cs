@@ -1,0 +1,3 @@
+namespace Skyhop.Game;
+
+public enum ItemType { Obstacle = 0, Boost = 1 }

@@ -1,0 +1,3 @@
+namespace Skyhop.Game;
+
+public enum ThrowRating { Bad = 0, Good = 1, Great = 2, Perfect = 3 }
