@@ -1,0 +1,22 @@
+using System.Reflection;
+using BenchmarkDotNet.Running;
+
+namespace Skyhop.Bench;
+
+public static class Program
+{
+    /// <summary>
+    /// "figures" prints the headline figures, one JSON object per line; anything else goes to
+    /// BenchmarkDotNet (for example: --filter '*Frame*').
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "figures")
+        {
+            var only = args.Length > 1 ? args[1] : null;
+            return FigureRunner.Run(only);
+        }
+        BenchmarkSwitcher.FromAssembly(Assembly.GetExecutingAssembly()).Run(args);
+        return 0;
+    }
+}
