@@ -48,6 +48,7 @@ public sealed partial class Runtime : IDisposable
     public void Frame(float rawSeconds, in InputFrame input)
     {
         current = this;
+        Sequences.InFrame = true;
         Clock.BeginFrame(rawSeconds);
         Input.Update(in input);
         RunFixedSteps();
@@ -58,6 +59,7 @@ public sealed partial class Runtime : IDisposable
         Scenes.FlushDestroyed();
         Scenes.PerformPendingLoad();
         Clock.EndFrame();
+        Sequences.InFrame = false;
     }
 
     void RunFixedSteps()

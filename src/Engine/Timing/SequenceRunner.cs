@@ -8,6 +8,9 @@ public sealed class SequenceRunner
     readonly List<Sequence> running = new();
     int frame;
 
+    /// <summary>Set by the runtime while a frame runs: a sequence started between frames resumes in the next one.</summary>
+    internal bool InFrame;
+
     public int Count => running.Count;
 
     internal Sequence Start(Behaviour owner, IEnumerator routine)
@@ -110,7 +113,7 @@ public sealed class SequenceRunner
             if (s.routine is null) return; // stopped from inside
             if (current.Current is IEnumerator inner) { s.nested.Push(inner); continue; }
             BeginWait(s, current.Current);
-            s.waitFrame = frame;
+            s.waitFrame = InFrame ? frame : frame - 1;
             return;
         }
     }
@@ -134,6 +137,9 @@ public sealed class SequenceRunner
         }
     }
 
+    // Frame times summed in single precision drift a little: half a second of 0.1 s frames is five frames.
+    const float Epsilon = 1e-5f;
+
     static bool WaitIsOver(Sequence s, float scaled, float unscaled)
     {
         switch (s.waitKind)
@@ -142,10 +148,10 @@ public sealed class SequenceRunner
                 return true;
             case Wait.Kind.Seconds:
                 s.waitLeft -= scaled;
-                return s.waitLeft <= 0f;
+                return s.waitLeft <= Epsilon;
             case Wait.Kind.RealSeconds:
                 s.waitLeft -= unscaled;
-                return s.waitLeft <= 0f;
+                return s.waitLeft <= Epsilon;
             case Wait.Kind.Until:
                 return s.condition!();
             case Wait.Kind.While:

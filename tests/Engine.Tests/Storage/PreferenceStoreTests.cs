@@ -1,0 +1,83 @@
+using Skyhop.Engine;
+
+namespace Skyhop.Engine.Tests.Storage;
+
+public class PreferenceStoreTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "skyhop-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); } catch (DirectoryNotFoundException) { }
+    }
+
+    [Fact]
+    public void Saved_values_survive_a_fresh_start_and_unsaved_ones_do_not()
+    {
+        var store = new PreferenceStore(folder);
+        Assert.False(store.HasKey("SaveData"));
+        store.SetString("SaveData", "{\"a\":1}");
+        Assert.True(store.Save());
+        store.SetString("Other", "not saved");
+        var again = new PreferenceStore(folder);
+        Assert.Equal("{\"a\":1}", again.GetString("SaveData"));
+        Assert.False(again.HasKey("Other"));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp", SearchOption.AllDirectories).Concat(Directory.GetFiles(folder, ".*")));
+    }
+
+    [Fact]
+    public void A_damaged_file_is_kept_aside_and_the_store_starts_empty()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, PreferenceStore.FileName), "{ torn");
+        var log = new LogBook { EchoToConsole = false };
+        var store = new PreferenceStore(folder, log);
+        Assert.False(store.HasKey("SaveData"));
+        var kept = Directory.GetFiles(folder, PreferenceStore.FileName + ".corrupt-*");
+        Assert.Single(kept);
+        Assert.Equal("{ torn", File.ReadAllText(kept[0]));
+        Assert.Equal(1, log.ErrorCount);
+
+        // A second damaged start keeps both copies.
+        File.WriteAllText(Path.Combine(folder, PreferenceStore.FileName), "[oops");
+        _ = new PreferenceStore(folder, log);
+        Assert.Equal(2, Directory.GetFiles(folder, PreferenceStore.FileName + ".corrupt-*").Length);
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_written_says_so_and_keeps_its_values()
+    {
+        Directory.CreateDirectory(folder);
+        var blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, "x");
+        var store = new PreferenceStore(blocker);
+        store.SetString("k", "v");
+        Assert.False(store.Save());
+        Assert.NotNull(store.LastSaveError);
+        Assert.Equal("v", store.GetString("k"));
+    }
+
+    [Fact]
+    public void Atomic_writes_replace_the_whole_file()
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "f.txt");
+        AtomicFile.WriteAllText(path, new string('a', 10_000));
+        AtomicFile.WriteAllText(path, "short");
+        Assert.Equal("short", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void The_data_folder_follows_the_environment_override()
+    {
+        var old = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, folder);
+            Assert.Equal(Path.GetFullPath(folder), DataFolder.Resolve());
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, null);
+            Assert.EndsWith("skyhop", DataFolder.Resolve());
+        }
+        finally { Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, old); }
+    }
+}

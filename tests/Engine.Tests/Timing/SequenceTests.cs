@@ -1,0 +1,143 @@
+using System.Collections;
+using Skyhop.Engine;
+using Skyhop.Engine.Tests.Scenes;
+
+namespace Skyhop.Engine.Tests.Timing;
+
+public class SequenceTests
+{
+    sealed class Runner : Behaviour
+    {
+        public readonly List<string> log = new();
+        public bool flag;
+
+        public IEnumerator Waits()
+        {
+            log.Add("start@" + Time.frameCount);
+            yield return null;
+            log.Add("frame@" + Time.frameCount);
+            yield return Wait.Seconds(0.5f);
+            log.Add("half@" + Time.frameCount);
+            yield return Wait.Until(() => flag);
+            log.Add("flag@" + Time.frameCount);
+            yield return Inner();
+            log.Add("end@" + Time.frameCount);
+        }
+
+        IEnumerator Inner()
+        {
+            log.Add("inner@" + Time.frameCount);
+            yield return null;
+            log.Add("inner2@" + Time.frameCount);
+        }
+
+        public IEnumerator Real(float s)
+        {
+            yield return Wait.RealSeconds(s);
+            log.Add("real@" + Time.frameCount);
+        }
+
+        public IEnumerator Scaled(float s)
+        {
+            yield return Wait.Seconds(s);
+            log.Add("scaled@" + Time.frameCount);
+        }
+
+        public IEnumerator Forever()
+        {
+            while (true) { log.Add("tick"); yield return null; }
+        }
+    }
+
+    static (TestHost, Runner) Setup()
+    {
+        Runner r = null!;
+        var t = new TestHost(s => r = s.Create("r").AddComponent<Runner>());
+        return (t, r);
+    }
+
+    [Fact]
+    public void A_sequence_runs_to_its_first_wait_at_once_and_each_wait_ends_on_the_first_frame_after_it()
+    {
+        var (t, r) = Setup();
+        using var _ = t;
+        t.Host.FrameTime = 0.1f;
+        t.Host.Step(); // frame 0 done, frameCount 1
+        r.StartSequence(r.Waits());
+        Assert.Equal(new[] { "start@1" }, r.log);
+        t.Host.Step(); // frame 1: one-frame wait ends
+        Assert.Equal("frame@1", r.log[^1]);
+        t.Host.Step(4);
+        Assert.Equal("frame@1", r.log[^1]); // 0.4 s of 0.5
+        t.Host.Step();
+        Assert.Equal("half@6", r.log[^1]);
+        t.Host.Step(3);
+        Assert.Equal("half@6", r.log[^1]);
+        r.flag = true;
+        t.Host.Step();
+        Assert.Equal(new[] { "flag@10", "inner@10" }, r.log.Skip(3).ToArray());
+        t.Host.Step();
+        Assert.Equal(new[] { "inner2@11", "end@11" }, r.log.Skip(5).ToArray());
+    }
+
+    [Fact]
+    public void Scaled_waits_stand_still_at_time_scale_zero_while_real_waits_run_on()
+    {
+        var (t, r) = Setup();
+        using var _ = t;
+        t.Host.FrameTime = 0.1f;
+        r.StartSequence(r.Real(0.25f));
+        r.StartSequence(r.Scaled(0.25f));
+        t.Runtime.Clock.TimeScale = 0f;
+        t.Host.Step(10);
+        Assert.Equal(new[] { "real@2" }, r.log);
+        t.Runtime.Clock.TimeScale = 1f;
+        t.Host.Step(3);
+        Assert.Equal("scaled@12", r.log[^1]);
+    }
+
+    [Fact]
+    public void Sequences_end_with_their_owner_and_can_be_stopped_by_it()
+    {
+        var (t, r) = Setup();
+        using var _ = t;
+        var s = r.StartSequence(r.Forever());
+        t.Host.Step(2);
+        r.StopSequence(s);
+        Assert.False(s.IsRunning);
+        t.Host.Step(2);
+        Assert.Equal(3, r.log.Count);
+
+        r.StartSequence(r.Forever());
+        r.gameObject.SetActive(false);
+        t.Host.Step(2);
+        Assert.Equal(4, r.log.Count); // deactivating the owner ends its sequences
+
+        r.gameObject.SetActive(true);
+        r.StartSequence(r.Forever());
+        GameObject.Destroy(r.gameObject);
+        t.Host.Step(3);
+        Assert.Equal(0, t.Runtime.Sequences.Count);
+    }
+
+    [Fact]
+    public void A_running_sequence_allocates_nothing_per_frame()
+    {
+        var (t, r) = Setup();
+        using var _ = t;
+        r.StartSequence(Loop());
+        t.Host.Step(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Host.Step(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        static IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(0.05f);
+                yield return null;
+            }
+        }
+    }
+}
