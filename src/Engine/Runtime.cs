@@ -133,6 +133,8 @@ public sealed partial class Runtime : IDisposable
 
     public void Dispose()
     {
+        current = this;
+        Scenes.Shutdown();
         DisposeSystems();
         Log.Dispose();
         if (current == this) current = null;

@@ -125,6 +125,12 @@ public sealed class SceneManager
         foreach (var child in go.transform.children) Rehome(scene, child.gameObject);
     }
 
+    /// <summary>Destroys every object, the kept ones too: the game is closing.</summary>
+    internal void Shutdown()
+    {
+        foreach (var k in Unload()) DestroyTree(k);
+    }
+
     List<GameObject> Unload()
     {
         var kept = new List<GameObject>();
