@@ -1,0 +1,14 @@
+using Skyhop.Engine;
+
+namespace Skyhop.Game;
+
+/// <summary>One vehicle skin of the skin list: its picture and its vehicle variants.</summary>
+public sealed class SkinInfo
+{
+    public VehicleSkin skin;
+    public List<Template> skinTemplates = new();
+    /// <summary>Not read: whether a skin is unlocked comes from the player record.</summary>
+    public bool unlocked;
+    /// <summary>Position of this entry in the list; the unlock screen stores it as the chosen skin.</summary>
+    public int index;
+}

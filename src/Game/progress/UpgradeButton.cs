@@ -1,0 +1,89 @@
+using Skyhop.Engine;
+
+namespace Skyhop.Game;
+
+/// <summary>
+/// One upgrade on sale in the main menu. The price of the next level grows from what was paid for
+/// the last one: base + ceil(percent × level / 100 × last price). Pressable only when affordable.
+/// </summary>
+public sealed class UpgradeButton : Behaviour
+{
+    public int basePrice;
+    public int level;
+    public float percentageIncrease;
+    public UpgradeButtonsType myType;
+    int currentPrice;
+    int previousPrice;
+
+    internal int CurrentPrice => currentPrice;
+    internal bool IsAffordable { get; private set; }
+
+    public void CheckPrice(int money)
+    {
+        IsAffordable = money >= currentPrice;
+    }
+
+    public void UpdatePrice()
+    {
+        float p = percentageIncrease * level / 100f;
+        Log.Info("Percentage inspector: " + DataManager.Num(percentageIncrease));
+        Log.Info("Percentage multiplied by level: " + DataManager.Num(p));
+        Log.Info("Base Price: " + DataManager.Num(basePrice));
+        Log.Info("Previous Price: " + DataManager.Num(previousPrice));
+        currentPrice = basePrice + (int)MathF.Ceiling(p * previousPrice);
+        Log.Info("Current Price: " + DataManager.Num(currentPrice));
+    }
+
+    public void UpdateLevelText()
+    {
+        var d = DataManager.Instance!.playerData;
+        switch (myType)
+        {
+            case UpgradeButtonsType.Strength: Refresh(d.currentStrength, d.lastStrengthPrice); break;
+            case UpgradeButtonsType.Resistance: Refresh(d.currentResistance, d.lastResistancePrice); break;
+            case UpgradeButtonsType.Bounce: Refresh(d.currentBounce, d.lastBouncePrice); break;
+            case UpgradeButtonsType.Earnings: Refresh(d.currentMultiplierLevel, d.lastEarningsPrice); break;
+        }
+    }
+
+    void Refresh(int newLevel, int lastPrice)
+    {
+        level = newLevel;
+        previousPrice = lastPrice;
+        UpdatePrice();
+    }
+
+    /// <summary>The press of the button: pays, raises the level and refreshes the whole menu.</summary>
+    public void BuyUpgrade()
+    {
+        Log.Info("Comprou Upgrade do tipo: " + myType);
+        var data = DataManager.Instance!;
+        data.UpdateMoney(-currentPrice);
+        var menu = MenuCanvas.Instance!;
+        menu.UpdateCoinText(data.playerData.currentMoney);
+        GetUpgrade();
+        UpdatePrice();
+        UpdateLevelText();
+        menu.CheckUpgradeButtons(data.playerData.currentMoney);
+        var analytics = AnalyticsManager.Instance;
+        if (analytics is not null)
+        {
+            var name = myType.ToString();
+            analytics.FireAnalyticsEvent(ProgressionStatus.Complete, "BuyUpgrade", null,
+                new Dictionary<string, object> { ["UpgradeType"] = name, ["UpgradeLevel"] = level }, name, level);
+        }
+        Haptics.Medium();
+    }
+
+    public void GetUpgrade()
+    {
+        var data = DataManager.Instance!;
+        switch (myType)
+        {
+            case UpgradeButtonsType.Strength: data.UpgradeStrength(currentPrice); break;
+            case UpgradeButtonsType.Resistance: data.UpgradeResistance(currentPrice); break;
+            case UpgradeButtonsType.Bounce: data.UpgradeBounce(currentPrice); break;
+            case UpgradeButtonsType.Earnings: data.UpgradeEarnings(currentPrice); break;
+        }
+    }
+}

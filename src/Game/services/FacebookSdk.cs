@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Text;
+using Skyhop.Engine;
+
+namespace Skyhop.Game;
+
+/// <summary>
+/// Desktop stand-in of the app-events service: nothing leaves the machine. Every call is kept in
+/// memory (tests read it) and written to the log.
+/// </summary>
+public static class FacebookSdk
+{
+    public readonly record struct AppEvent(string Name, float? ValueToSum, IReadOnlyDictionary<string, object>? Parameters);
+
+    static readonly ServiceRecord<AppEvent> logged = new();
+    static readonly ServiceRecord<string> calls = new();
+
+    public static IReadOnlyList<AppEvent> Logged => logged.Entries;
+    /// <summary>Initialisations and app activations, in order ("Init", "InitWithParameters", "ActivateApp").</summary>
+    public static IReadOnlyList<string> Calls => calls.Entries;
+
+    public static bool IsInitialized => calls.Entries.Contains("Init") || calls.Entries.Contains("InitWithParameters");
+
+    /// <summary>Starts the service; the completion callback comes at once, there being nothing to wait for.</summary>
+    public static void Init(Action? onInitComplete, Action<bool>? onHideUnity)
+    {
+        calls.Add("Init");
+        Log.Info("[app events] initialised");
+        onInitComplete?.Invoke();
+    }
+
+    public static void Init(string appId, string? clientToken, bool cookie, bool logging, bool status, bool xfbml,
+        bool frictionlessRequests, string? authResponse, string javascriptSdkLocale, Action<bool>? onHideUnity, Action? onInitComplete)
+    {
+        calls.Add("InitWithParameters");
+        Log.Info("[app events] initialised for app " + appId + " (" + javascriptSdkLocale + ")");
+        onInitComplete?.Invoke();
+    }
+
+    public static void ActivateApp()
+    {
+        calls.Add("ActivateApp");
+        Log.Info("[app events] app activated");
+    }
+
+    public static void LogAppEvent(string name, float? valueToSum, Dictionary<string, object>? parameters)
+    {
+        logged.Add(new AppEvent(name, valueToSum, parameters));
+        Log.Info("[app events] " + name + Describe(valueToSum, parameters));
+    }
+
+    static string Describe(float? valueToSum, Dictionary<string, object>? parameters)
+    {
+        var sb = new StringBuilder();
+        if (valueToSum is float v) sb.Append(" value ").Append(v.ToString(CultureInfo.InvariantCulture));
+        if (parameters is null || parameters.Count == 0) return sb.ToString();
+        sb.Append(" {");
+        bool first = true;
+        foreach (var kv in parameters)
+        {
+            if (!first) sb.Append(", ");
+            first = false;
+            sb.Append(kv.Key).Append('=').Append(Convert.ToString(kv.Value, CultureInfo.InvariantCulture));
+        }
+        return sb.Append('}').ToString();
+    }
+}

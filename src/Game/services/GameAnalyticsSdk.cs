@@ -1,0 +1,45 @@
+using System.Globalization;
+using Skyhop.Engine;
+
+namespace Skyhop.Game;
+
+/// <summary>
+/// Desktop stand-in of the progression-events service: every event is kept in memory and written to
+/// the log, in the form it was sent (with or without a second level, with or without a score).
+/// </summary>
+public static class GameAnalyticsSdk
+{
+    public readonly record struct ProgressionEvent(ProgressionStatus Status, string Progression01, string? Progression02, int? Score);
+
+    static readonly ServiceRecord<ProgressionEvent> sent = new();
+    static readonly ServiceRecord<bool> initialised = new();
+
+    public static IReadOnlyList<ProgressionEvent> Sent => sent.Entries;
+    public static int InitializeCount => initialised.Entries.Count;
+
+    public static void Initialize()
+    {
+        initialised.Add(true);
+        Log.Info("[progression events] initialised");
+    }
+
+    public static void NewProgressionEvent(ProgressionStatus status, string progression01) =>
+        Send(new ProgressionEvent(status, progression01, null, null));
+
+    public static void NewProgressionEvent(ProgressionStatus status, string progression01, string progression02) =>
+        Send(new ProgressionEvent(status, progression01, progression02, null));
+
+    public static void NewProgressionEvent(ProgressionStatus status, string progression01, int score) =>
+        Send(new ProgressionEvent(status, progression01, null, score));
+
+    public static void NewProgressionEvent(ProgressionStatus status, string progression01, string progression02, int score) =>
+        Send(new ProgressionEvent(status, progression01, progression02, score));
+
+    static void Send(ProgressionEvent e)
+    {
+        sent.Add(e);
+        Log.Info("[progression events] " + e.Status + " " + e.Progression01
+                 + (e.Progression02 is null ? "" : ":" + e.Progression02)
+                 + (e.Score is int s ? " score " + s.ToString(CultureInfo.InvariantCulture) : ""));
+    }
+}

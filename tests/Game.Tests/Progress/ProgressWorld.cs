@@ -1,0 +1,129 @@
+using Skyhop.Engine;
+
+namespace Skyhop.Game.Tests.Progress;
+
+/// <summary>
+/// A headless game holding the progress behaviours and the ones they talk to: data manager, menu with
+/// four upgrade buttons, skin selector, distance marks, tutorial, review prompt, a balloon start and,
+/// optionally, the analytics manager. The scene can be reloaded as the run cycle does.
+/// </summary>
+public sealed class ProgressWorld : IDisposable
+{
+    public const string SceneName = "ProgressTest";
+
+    public readonly HeadlessHost Host;
+    public readonly string DataFolder;
+    readonly bool ownsFolder;
+
+    public bool WithAnalytics = true;
+    public int EarningsPercent = 10;
+    public float BalloonStartZ = 2.5f;
+    /// <summary>Price parameters of the Strength, Resistance, Bounce and Earnings buttons.</summary>
+    public (int basePrice, float percent)[] Prices = { (100, 10f), (150, 20f), (200, 15f), (300, 25f) };
+
+    public ProgressWorld(string? dataFolder = null, int seed = 1)
+    {
+        ownsFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "skyhop-progress-" + Guid.NewGuid().ToString("N"));
+        if (ownsFolder) Directory.CreateDirectory(DataFolder);
+        Host = new HeadlessHost(new RuntimeOptions { DataFolder = DataFolder, LogToFile = false, EchoLog = false, Seed = seed });
+        Host.Runtime.Scenes.Register(SceneName, Build);
+        ReviewManager.StoreAvailable = true;
+    }
+
+    public Runtime Runtime => Host.Runtime;
+    public LogBook Log => Runtime.Log;
+    public PreferenceStore Prefs => Runtime.Prefs;
+    public string? StoredText => Prefs.HasKey("SaveData") ? Prefs.GetString("SaveData") : null;
+
+    public DataManager Data => DataManager.Instance!;
+    public MenuCanvas Menu => MenuCanvas.Instance!;
+    public CarSkinSelector Skins => CarSkinSelector.Instance!;
+    public TutorialManager Tutorial => TutorialManager.Instance!;
+    public DistanceMarksController Marks { get; private set; } = null!;
+    public UpgradeButton Button(UpgradeButtonsType t) => Menu.upgradeButtons[(int)t];
+
+    /// <summary>Puts a record text in the store, as an earlier start of the game would have left it.</summary>
+    public void Store(string text)
+    {
+        Prefs.SetString("SaveData", text);
+        Assert.True(Prefs.Save());
+    }
+
+    public void Store(PlayerData d) => Store(PlayerDataJson.Write(d));
+
+    /// <summary>Loads the scene; with loadStats it also steps to the frame in which the record is loaded.</summary>
+    public void Start(bool loadStats = true)
+    {
+        Host.Load(SceneName);
+        if (loadStats) Host.Step(2);
+    }
+
+    /// <summary>Loads the scene again, as the end of a run does, and waits for the record.</summary>
+    public void Reload()
+    {
+        Runtime.Scenes.Reload();
+        Host.Step();
+        Host.Step(2);
+    }
+
+    void Build(Scene s)
+    {
+        var balloon = s.Create("Balloon").AddComponent<BalloonController>();
+        balloon.initialZPos = BalloonStartZ;
+
+        var menuObject = s.Create("MainMenu");
+        var menu = menuObject.AddComponent<MenuCanvas>();
+        for (int i = 0; i < 4; i++)
+        {
+            var b = s.Create("Upgrade" + (UpgradeButtonsType)i, menuObject.transform).AddComponent<UpgradeButton>();
+            b.myType = (UpgradeButtonsType)i;
+            b.basePrice = Prices[i].basePrice;
+            b.percentageIncrease = Prices[i].percent;
+            menu.upgradeButtons.Add(b);
+        }
+
+        var selector = s.Create("SkinSelector", menuObject.transform).AddComponent<CarSkinSelector>();
+        selector.buttonTemplate = new Template<CarSkinButton>("SkinButton", () =>
+        {
+            var go = new GameObject("SkinButton");
+            go.AddComponent<CarSkinButton>();
+            return go;
+        });
+
+        var marks = s.Create("DistanceMarks").AddComponent<DistanceMarksController>();
+        marks.highScoreMarkTemplate = new Template<HighScoreMark>("HighScoreMark", () =>
+        {
+            var go = new GameObject("HighScoreMark");
+            go.transform.position = new System.Numerics.Vector3(-3f, 0.5f, 0f);
+            go.AddComponent<HighScoreMark>();
+            return go;
+        });
+        Marks = marks;
+
+        s.Create("Tutorial").AddComponent<TutorialManager>();
+        s.Create("Review").AddComponent<ReviewPrompt>();
+
+        if (WithAnalytics)
+        {
+            var services = s.Create("Analytics");
+            var analytics = services.AddComponent<AnalyticsManager>();
+            analytics.facebookManager = s.Create("Facebook", services.transform).AddComponent<FacebookManager>();
+            analytics.gameAnalyticsManager = s.Create("GameAnalytics", services.transform).AddComponent<GameAnalyticsManager>();
+        }
+
+        var data = s.Create("DataManager").AddComponent<DataManager>();
+        data.menu = menu;
+        data.skinSelector = selector;
+        data.distanceController = marks;
+        data.earningsPercentageIncrease = EarningsPercent;
+    }
+
+    public void Dispose()
+    {
+        ReviewManager.StoreAvailable = true;
+        Host.Dispose();
+        if (!ownsFolder) return;
+        try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
