@@ -121,6 +121,6 @@ public class LoadStepTests
         Assert.Equal(0f, w.Data.lastDistance);
         Assert.Equal(16, w.Data.playerData.currentMoney);
         Assert.True(w.Data.playerData.unlockedJeep);
-        Assert.Equal(32.81f, w.Data.playerData.recordMeters);
+        Assert.Equal(10f * 3.281f, w.Data.playerData.recordMeters);
     }
 }

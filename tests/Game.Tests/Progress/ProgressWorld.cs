@@ -37,8 +37,8 @@ public sealed class ProgressWorld : IDisposable
     public string? StoredText => Prefs.HasKey("SaveData") ? Prefs.GetString("SaveData") : null;
 
     public DataManager Data => DataManager.Instance!;
-    public MenuCanvas Menu => MenuCanvas.Instance!;
-    public CarSkinSelector Skins => CarSkinSelector.Instance!;
+    public MenuCanvas Menu => Data.menu;
+    public CarSkinSelector Skins => Data.skinSelector;
     public TutorialManager Tutorial => TutorialManager.Instance!;
     public DistanceMarksController Marks { get; private set; } = null!;
     public UpgradeButton Button(UpgradeButtonsType t) => Menu.upgradeButtons[(int)t];
