@@ -20,7 +20,12 @@ public sealed class HeadlessHost : IDisposable
 
     public Runtime Runtime { get; }
     public float FrameTime { get; set; }
-    public Vector2 ScreenSize { get; set; } = new(540, 960);
+    /// <summary>The pretend window size in pixels, which the UI lays its canvases out for.</summary>
+    public Vector2 ScreenSize
+    {
+        get => new(Runtime.Screen.Width, Runtime.Screen.Height);
+        set => Runtime.Screen.Set((int)value.X, (int)value.Y);
+    }
 
     /// <summary>The input that the next frames see until it is changed.</summary>
     public ref InputFrame Input => ref input;

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Skyhop.Engine;
+
+/// <summary>
+/// The root of a screen overlay of widgets. Widgets are authored in reference units for a portrait
+/// 1080 x 1920 screen; the canvas scales them to the window by its scaleMode (by default Fit: the
+/// whole 1080 x 1920 stays visible and centred, and a window of another shape adds room on the long
+/// side, where anchored widgets move out to the edges). Canvases draw in sortOrder (higher on top,
+/// ties in the order they woke); within one, later objects in the hierarchy draw over earlier ones.
+/// A canvas under another canvas is laid out as a widget of it and draws with it, unless it has
+/// overrideSorting, which gives it a place of its own in the order.
+/// When the canvas object is a root, its Transform is set to the window: position (width/2, height/2)
+/// in pixels from the bottom left and scale = the scale factor, so widgets' world positions read in pixels.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public int sortOrder;
+    public bool overrideSorting;
+    public Vector2 referenceResolution = new(1080, 1920);
+    public CanvasScaleMode scaleMode = CanvasScaleMode.Fit;
+    /// <summary>For MatchWidthOrHeight: 0 follows the width, 1 the height.</summary>
+    public float matchWidthOrHeight = 0.5f;
+
+    internal readonly List<Graphic> drawList = new();
+    internal int wakeOrder;
+    internal WidgetBox box;
+    internal int layoutPass = -1;
+
+    /// <summary>Window pixels per reference unit, as last laid out.</summary>
+    public float scaleFactor { get; internal set; } = 1f;
+
+    /// <summary>The canvas's size in reference units, as last laid out.</summary>
+    public Vector2 size => box.size;
+
+    /// <summary>The widgets it draws, bottom first, as last laid out.</summary>
+    public IReadOnlyList<Graphic> Graphics => drawList;
+
+    /// <summary>Window pixels per reference unit for a window of this size.</summary>
+    public float ScaleFor(float width, float height)
+    {
+        float wr = width / referenceResolution.X, hr = height / referenceResolution.Y;
+        float s = scaleMode switch
+        {
+            CanvasScaleMode.Fit => MathF.Min(wr, hr),
+            CanvasScaleMode.Fill => MathF.Max(wr, hr),
+            CanvasScaleMode.MatchWidthOrHeight => MathF.Pow(wr, 1 - Math.Clamp(matchWidthOrHeight, 0f, 1f)) * MathF.Pow(hr, Math.Clamp(matchWidthOrHeight, 0f, 1f)),
+            _ => 1f,
+        };
+        return s > 0 && float.IsFinite(s) ? s : 1f;
+    }
+
+    protected internal override void OnEnable() => Runtime.Current.UI.Register(this);
+    protected internal override void OnDisable() => Runtime.CurrentOrNull?.UIOrNull?.Unregister(this);
+
+    // Presses are handed to buttons once per frame, among the frame hooks (the first canvas to run does it).
+    protected internal override void OnUpdate() => Runtime.Current.UI.ProcessPointer();
+}

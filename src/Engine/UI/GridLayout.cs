@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Skyhop.Engine;
+
+/// <summary>
+/// Lays the active children out in cells of one size, row by row from the top left, for lists of
+/// buttons made at run time (skin buttons, material slots). columns 0 fits as many as the width allows;
+/// columns 1 makes a vertical list. The block of cells sits in the padded rectangle by childAlignment.
+/// </summary>
+public sealed class GridLayout : Component
+{
+    public Vector2 cellSize = new(200, 200);
+    public Vector2 spacing = new(20, 20);
+    public float paddingLeft, paddingTop, paddingRight, paddingBottom;
+    public int columns;
+    public TextAlign childAlignment = TextAlign.TopLeft;
+
+    /// <summary>How many columns the layout uses inside a rectangle of this width.</summary>
+    public int ColumnsFor(float width)
+    {
+        if (columns > 0) return columns;
+        float inner = width - paddingLeft - paddingRight;
+        int n = (int)MathF.Floor((inner + spacing.X) / (cellSize.X + spacing.X));
+        return n < 1 ? 1 : n;
+    }
+
+    internal void Arrange(Vector2 size)
+    {
+        var t = transform;
+        int count = 0;
+        for (int i = 0; i < t.childCount; i++)
+            if (t.GetChild(i).gameObject.ActiveSelf && t.GetChild(i).gameObject.GetComponent<RectTransform>() is not null) count++;
+        if (count == 0) return;
+        int cols = ColumnsFor(size.X);
+        int usedCols = count < cols ? count : cols;
+        int rows = (count + cols - 1) / cols;
+        float blockW = usedCols * cellSize.X + (usedCols - 1) * spacing.X;
+        float blockH = rows * cellSize.Y + (rows - 1) * spacing.Y;
+        float innerW = size.X - paddingLeft - paddingRight;
+        float innerH = size.Y - paddingTop - paddingBottom;
+        float startX = paddingLeft + (innerW - blockW) * childAlignment.Horizontal();
+        float startY = paddingTop + (innerH - blockH) * childAlignment.Vertical();
+        int k = 0;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i).gameObject;
+            if (!child.ActiveSelf) continue;
+            var rt = child.GetComponent<RectTransform>();
+            if (rt is null) continue;
+            int col = k % cols, row = k / cols;
+            k++;
+            // Cells are placed from the parent's top-left corner, downwards.
+            float x = startX + col * (cellSize.X + spacing.X);
+            float y = startY + row * (cellSize.Y + spacing.Y);
+            rt.SetAnchor(new Vector2(0, 1));
+            rt.sizeDelta = cellSize;
+            var p = rt.pivot;
+            rt.anchoredPosition = new Vector2(x + p.X * cellSize.X, -(y + (1 - p.Y) * cellSize.Y));
+        }
+    }
+}

@@ -1,0 +1,347 @@
+using System.Numerics;
+
+namespace Skyhop.Engine;
+
+/// <summary>
+/// The canvases of one game. Layout walks each canvas's hierarchy and places every active widget on
+/// screen; the hit test finds the topmost widget that catches presses (the input step asks it every
+/// frame, which is what Input.IsPointerOverWidget answers); once per frame presses are handed to buttons
+/// and sliders. The host's drawer lays out again just before it draws, and draws DrawOrder.
+/// </summary>
+public sealed class UISystem : IPointerBlocker
+{
+    readonly Runtime runtime;
+    readonly List<Canvas> canvases = new();
+    readonly List<Canvas> drawOrder = new();
+    int pass = -1;
+    int wakeCounter;
+
+    Graphic? pointerHit;
+    int pointerHitFrame = -1;
+    int processedFrame = -1;
+    Button? pressedButton;
+    Slider? draggedSlider;
+
+    internal UISystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        runtime.Input.Blocker = this;
+    }
+
+    /// <summary>The canvases to draw, bottom first, each with its widgets in Canvas.Graphics, as last laid out.</summary>
+    public IReadOnlyList<Canvas> DrawOrder => drawOrder;
+
+    /// <summary>Counts layout passes.</summary>
+    public int LayoutPass => pass;
+
+    /// <summary>The widget that was under the pointer at the last input step (topmost that catches presses), or none.</summary>
+    public Graphic? PointerTarget => pointerHit;
+
+    internal void Register(Canvas c)
+    {
+        if (canvases.Contains(c)) return;
+        c.wakeOrder = ++wakeCounter;
+        canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c)
+    {
+        canvases.Remove(c);
+        drawOrder.Remove(c);
+        c.drawList.Clear();
+    }
+
+    internal void Forget(Button b)
+    {
+        if (pressedButton == b) pressedButton = null;
+    }
+
+    /// <summary>Lays out for the window size the host last set.</summary>
+    public void Layout() => Layout(runtime.Screen.Width, runtime.Screen.Height);
+
+    /// <summary>Places every active widget of every canvas for a window of this size in pixels.</summary>
+    public void Layout(int width, int height)
+    {
+        pass++;
+        drawOrder.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled || IsUnderAnotherCanvas(c)) continue;
+            LayOutRootCanvas(c, width, height);
+        }
+        SortDrawOrder();
+    }
+
+    static bool IsUnderAnotherCanvas(Canvas c)
+    {
+        for (var t = c.transform.parent; t is not null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) return true;
+        return false;
+    }
+
+    void LayOutRootCanvas(Canvas c, int width, int height)
+    {
+        float s = c.ScaleFor(width, height);
+        c.scaleFactor = s;
+        var size = new Vector2(width / s, height / s);
+        // Reference units are y up; the window is y down with its origin at the top left.
+        var toScreen = Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(width * 0.5f, height * 0.5f);
+        var t = c.transform;
+        if (t.parent is null) DriveRootTransform(t, new Vector3(width * 0.5f, height * 0.5f, 0), s);
+        var box = new WidgetBox(toScreen, size, new Vector2(0.5f));
+        c.box = box;
+        c.layoutPass = pass;
+        c.drawList.Clear();
+        drawOrder.Add(c);
+        var rt = c.GetComponent<RectTransform>();
+        if (rt is not null)
+        {
+            rt.box = box;
+            rt.layoutPass = pass;
+        }
+        VisitContents(c.gameObject, ref box, Group.Open, c, null);
+    }
+
+    static void DriveRootTransform(Transform t, Vector3 position, float scale)
+    {
+        if (t.localPosition != position) t.localPosition = position;
+        var sc = new Vector3(scale, scale, 1);
+        if (t.localScale != sc) t.localScale = sc;
+        if (t.localRotation != Quaternion.Identity) t.localRotation = Quaternion.Identity;
+    }
+
+    struct Group
+    {
+        public float alpha;
+        public bool interactable, blocks;
+        public static Group Open => new() { alpha = 1f, interactable = true, blocks = true };
+    }
+
+    void VisitNode(GameObject go, in WidgetBox parent, Group g, Canvas batch)
+    {
+        var comps = go.components;
+        RectTransform? rt = null;
+        Button? button = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var k = comps[i];
+            if (k is RectTransform r) rt = r;
+            else if (k is Button b && b.IsActiveAndEnabled) button = b;
+        }
+        Vector2 size, pivot;
+        if (rt is not null)
+        {
+            size = rt.LayOut(parent.size, parent.pivot);
+            pivot = rt.pivot;
+        }
+        else
+        {
+            // A plain object inside a canvas: a point at its position that passes its parent's rectangle on.
+            size = parent.size;
+            pivot = parent.pivot;
+        }
+        float press = button is not null && button.held ? button.pressedScale : 1f;
+        var box = new WidgetBox(WidgetBox.LocalMatrix(go.transform, press) * parent.toScreen, size, pivot);
+        if (rt is not null)
+        {
+            rt.box = box;
+            rt.layoutPass = pass;
+        }
+        VisitContents(go, ref box, g, batch, button);
+    }
+
+    void VisitContents(GameObject go, ref WidgetBox box, Group g, Canvas batch, Button? button)
+    {
+        var comps = go.components;
+        GridLayout? grid = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var k = comps[i];
+            if (k is WidgetGroup wg && wg.IsActiveAndEnabled)
+            {
+                if (wg.ignoreParentGroups) g = Group.Open;
+                g.alpha *= wg.alpha;
+                g.interactable &= wg.interactable;
+                g.blocks &= wg.blocksInput;
+            }
+            else if (k is Canvas nested && nested != batch && nested.IsActiveAndEnabled)
+            {
+                nested.box = box;
+                nested.layoutPass = pass;
+                nested.scaleFactor = batch.scaleFactor;
+                if (nested.overrideSorting)
+                {
+                    nested.drawList.Clear();
+                    drawOrder.Add(nested);
+                    batch = nested;
+                }
+            }
+        }
+        if (button is not null)
+        {
+            button.groupInteractable = g.interactable;
+            var target = button.TintTarget;
+            if (target is not null)
+            {
+                bool tinted = !button.interactable || button.held;
+                if (tinted)
+                {
+                    target.pressTint = button.interactable ? button.pressedTint : button.disabledTint;
+                    target.pressTintPass = pass;
+                }
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var k = comps[i];
+            switch (k)
+            {
+                case Graphic gr when gr.IsActiveAndEnabled:
+                    gr.box = box;
+                    gr.groupAlpha = g.alpha;
+                    gr.blocks = gr.raycastTarget && g.blocks;
+                    gr.layoutPass = pass;
+                    batch.drawList.Add(gr);
+                    break;
+                case Slider sl when sl.IsActiveAndEnabled:
+                    sl.groupInteractable = g.interactable;
+                    sl.UpdateVisuals();
+                    break;
+                case GridLayout gl when gl.IsActiveAndEnabled:
+                    grid = gl;
+                    break;
+            }
+        }
+        grid?.Arrange(box.size);
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i).gameObject;
+            if (child.ActiveInHierarchy) VisitNode(child, in box, g, batch);
+        }
+    }
+
+    void SortDrawOrder()
+    {
+        // Few canvases: an insertion sort keeps ties in wake order and allocates nothing.
+        for (int i = 1; i < drawOrder.Count; i++)
+        {
+            var c = drawOrder[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, drawOrder[j]))
+            {
+                drawOrder[j + 1] = drawOrder[j];
+                j--;
+            }
+            drawOrder[j + 1] = c;
+        }
+    }
+
+    static bool Before(Canvas a, Canvas b) => a.sortOrder != b.sortOrder ? a.sortOrder < b.sortOrder : a.wakeOrder < b.wakeOrder;
+
+    /// <summary>The topmost widget at a window point that catches presses, as last laid out; none if the point is clear.</summary>
+    public Graphic? Raycast(Vector2 window)
+    {
+        for (int c = drawOrder.Count - 1; c >= 0; c--)
+        {
+            var list = drawOrder[c].drawList;
+            for (int i = list.Count - 1; i >= 0; i--)
+            {
+                var gr = list[i];
+                if (gr.blocks && gr.layoutPass == pass && gr.IsActiveAndEnabled && gr.box.Contains(window)) return gr;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The input step asks this every frame: it lays out and remembers what is under the pointer.</summary>
+    public bool BlocksPointerAt(Vector2 windowPosition)
+    {
+        Layout();
+        pointerHit = Raycast(windowPosition);
+        pointerHitFrame = runtime.Clock.FrameCount;
+        return pointerHit is not null;
+    }
+
+    /// <summary>Hands this frame's press and release to the buttons and sliders; runs once per frame.</summary>
+    internal void ProcessPointer()
+    {
+        int frame = runtime.Clock.FrameCount;
+        if (processedFrame == frame) return;
+        processedFrame = frame;
+        var input = runtime.Input;
+        if (pointerHitFrame != frame)
+        {
+            Layout();
+            pointerHit = Raycast(input.PointerPosition);
+            pointerHitFrame = frame;
+        }
+        if (input.PointerPressed) BeginPress();
+        TrackButton(input);
+        TrackSlider(input);
+    }
+
+    void BeginPress()
+    {
+        pressedButton = null;
+        draggedSlider = null;
+        if (pointerHit is null) return;
+        var button = FindUp<Button>(pointerHit);
+        if (button is not null && button.IsInteractable())
+        {
+            pressedButton = button;
+            button.held = true;
+        }
+        var slider = FindUp<Slider>(pointerHit);
+        if (slider is not null && slider.IsInteractable()) draggedSlider = slider;
+    }
+
+    void TrackButton(InputState input)
+    {
+        var b = pressedButton;
+        if (b is null) return;
+        if (!b.IsActiveAndEnabled)
+        {
+            b.held = false;
+            pressedButton = null;
+            return;
+        }
+        bool over = pointerHit is not null && FindUp<Button>(pointerHit) == b;
+        if (input.PointerHeld)
+        {
+            b.held = over;
+            return;
+        }
+        b.held = false;
+        pressedButton = null;
+        if (input.PointerReleased && over && b.IsInteractable()) b.onClick.Invoke();
+    }
+
+    void TrackSlider(InputState input)
+    {
+        var s = draggedSlider;
+        if (s is null) return;
+        if (!s.IsActiveAndEnabled || !s.IsInteractable() || !input.PointerHeld)
+        {
+            draggedSlider = null;
+            return;
+        }
+        var rt = s.GetComponent<RectTransform>();
+        if (rt is null) return;
+        if (rt.ScreenPointToLocal(input.PointerPosition, out var local)) s.SetFromLocalPoint(local, rt.rect);
+    }
+
+    /// <summary>The first live component of this type on the widget's object or its parents, up to its canvas.</summary>
+    static T? FindUp<T>(Graphic from) where T : Component
+    {
+        for (var t = from.transform; t is not null; t = t.parent)
+        {
+            var go = t.gameObject;
+            var found = go.GetComponent<T>();
+            if (found is not null && found.IsActiveAndEnabled) return found;
+            if (go.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) break;
+        }
+        return null;
+    }
+}
