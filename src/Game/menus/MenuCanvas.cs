@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skyhop.Engine;
 
 namespace Skyhop.Game;
@@ -7,8 +8,14 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
 {
     public static new MenuCanvas? Instance;
 
+    public WidgetGroup mainMenuGroup = null!;
+    public Text recordText = null!;
+    public Text coinsText = null!;
+    /// <summary>The prompt to start a run; the tutorial hides it while its own hints show.</summary>
+    public Text tapHoldText = null!;
     public List<UpgradeButton> upgradeButtons = new();
     int currentCoins;
+    Action? deactivateMainMenu;
 
     internal int CurrentCoins => currentCoins;
 
@@ -16,13 +23,15 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
 
     public void UpdateCoinText(int value)
     {
+        coinsText.text = value.ToString(CultureInfo.InvariantCulture);
         currentCoins = value;
     }
 
-    public void UpdateRecordText(float value)
-    {
-    }
+    /// <summary>The record in feet, without decimals.</summary>
+    public void UpdateRecordText(float value) =>
+        recordText.text = value.ToString("F0", CultureInfo.InvariantCulture) + " Ft";
 
+    /// <summary>Every upgrade button reads its level and price again and whether the money covers it.</summary>
     public void CheckUpgradeButtons(int money)
     {
         for (int i = 0; i < upgradeButtons.Count; i++)
@@ -32,7 +41,11 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
         }
     }
 
+    /// <summary>The run starts: the menu stops taking presses at once and fades away.</summary>
     public void HideMainMenu()
     {
+        mainMenuGroup.interactable = false;
+        mainMenuGroup.blocksInput = false;
+        Tweens.AlphaTo(mainMenuGroup, 0f, 0.3f).WhenDone(deactivateMainMenu ??= () => mainMenuGroup.gameObject.SetActive(false));
     }
 }

@@ -6,6 +6,8 @@ namespace Skyhop.Game;
 public sealed class SkinInfo
 {
     public VehicleSkin skin;
+    /// <summary>Shown on the skin's button and on the unlock screen.</summary>
+    public Sprite? skinSprite;
     public List<Template> skinTemplates = new();
     /// <summary>Not read: whether a skin is unlocked comes from the player record.</summary>
     public bool unlocked;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skyhop.Engine;
 
 namespace Skyhop.Game;
@@ -12,16 +13,15 @@ public sealed class UpgradeButton : Behaviour
     public int level;
     public float percentageIncrease;
     public UpgradeButtonsType myType;
+    public Button myButton = null!;
+    public Text priceText = null!;
+    public Text levelText = null!;
     int currentPrice;
     int previousPrice;
 
     internal int CurrentPrice => currentPrice;
-    internal bool IsAffordable { get; private set; }
 
-    public void CheckPrice(int money)
-    {
-        IsAffordable = money >= currentPrice;
-    }
+    public void CheckPrice(int money) => myButton.interactable = money >= currentPrice;
 
     public void UpdatePrice()
     {
@@ -36,22 +36,27 @@ public sealed class UpgradeButton : Behaviour
 
     public void UpdateLevelText()
     {
-        var d = DataManager.Instance!.playerData;
+        var data = DataManager.Instance!;
+        var d = data.playerData;
         switch (myType)
         {
-            case UpgradeButtonsType.Strength: Refresh(d.currentStrength, d.lastStrengthPrice); break;
-            case UpgradeButtonsType.Resistance: Refresh(d.currentResistance, d.lastResistancePrice); break;
-            case UpgradeButtonsType.Bounce: Refresh(d.currentBounce, d.lastBouncePrice); break;
-            case UpgradeButtonsType.Earnings: Refresh(d.currentMultiplierLevel, d.lastEarningsPrice); break;
+            case UpgradeButtonsType.Strength: (level, previousPrice) = (d.currentStrength, d.lastStrengthPrice); break;
+            case UpgradeButtonsType.Resistance: (level, previousPrice) = (d.currentResistance, d.lastResistancePrice); break;
+            case UpgradeButtonsType.Bounce: (level, previousPrice) = (d.currentBounce, d.lastBouncePrice); break;
+            case UpgradeButtonsType.Earnings: (level, previousPrice) = (d.currentMultiplierLevel, d.lastEarningsPrice); break;
+            default: return;
         }
+        UpdatePrice();
+        levelText.text = myType switch
+        {
+            UpgradeButtonsType.Bounce => Num(level) + " BOUNCE",
+            UpgradeButtonsType.Earnings => "+" + Num(level * data.earningsPercentageIncrease) + "%",
+            _ => "LEVEL " + Num(level),
+        };
+        priceText.text = Num(currentPrice);
     }
 
-    void Refresh(int newLevel, int lastPrice)
-    {
-        level = newLevel;
-        previousPrice = lastPrice;
-        UpdatePrice();
-    }
+    static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The press of the button: pays, raises the level and refreshes the whole menu.</summary>
     public void BuyUpgrade()

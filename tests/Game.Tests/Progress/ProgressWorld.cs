@@ -72,24 +72,32 @@ public sealed class ProgressWorld : IDisposable
         var balloon = s.Create("Balloon").AddComponent<BalloonController>();
         balloon.initialZPos = BalloonStartZ;
 
-        var menuObject = s.Create("MainMenu");
+        var canvas = Widgets.CreateCanvas(s, "Canvas");
+        var menuRect = Widgets.CreateRect(canvas.transform, "MainMenu");
+        var menuObject = menuRect.gameObject;
         var menu = menuObject.AddComponent<MenuCanvas>();
+        var groupRect = Widgets.CreateRect(menuRect.transform, "MainMenuGroup");
+        menu.mainMenuGroup = groupRect.AddGroup();
+        menu.coinsText = Widgets.CreateRect(groupRect.transform, "Coins").AddText("", 60, Color.White);
+        menu.recordText = Widgets.CreateRect(groupRect.transform, "Record").AddText("", 48, Color.White);
+        menu.tapHoldText = Widgets.CreateRect(menuRect.transform, "TapHold").AddText("HOLD TO FILL", 48, Color.White);
         for (int i = 0; i < 4; i++)
         {
-            var b = s.Create("Upgrade" + (UpgradeButtonsType)i, menuObject.transform).AddComponent<UpgradeButton>();
+            var rect = Widgets.CreateRect(groupRect.transform, "Upgrade" + (UpgradeButtonsType)i);
+            var b = rect.gameObject.AddComponent<UpgradeButton>();
             b.myType = (UpgradeButtonsType)i;
             b.basePrice = Prices[i].basePrice;
             b.percentageIncrease = Prices[i].percent;
+            rect.AddImage(Color.White);
+            b.myButton = rect.AddButton(b.BuyUpgrade);
+            b.priceText = Widgets.CreateRect(rect.transform, "Price").AddText("", 40, Color.White);
+            b.levelText = Widgets.CreateRect(rect.transform, "Level").AddText("", 40, Color.White);
             menu.upgradeButtons.Add(b);
         }
 
-        var selector = s.Create("SkinSelector", menuObject.transform).AddComponent<CarSkinSelector>();
-        selector.buttonTemplate = new Template<CarSkinButton>("SkinButton", () =>
-        {
-            var go = new GameObject("SkinButton");
-            go.AddComponent<CarSkinButton>();
-            return go;
-        });
+        var selectorRect = Widgets.CreateRect(menuRect.transform, "SkinSelector");
+        var selector = selectorRect.gameObject.AddComponent<CarSkinSelector>();
+        selector.buttonTemplate = new Template<CarSkinButton>("SkinButton", BuildSkinButton);
 
         var marks = s.Create("DistanceMarks").AddComponent<DistanceMarksController>();
         marks.highScoreMarkTemplate = new Template<HighScoreMark>("HighScoreMark", () =>
@@ -101,7 +109,15 @@ public sealed class ProgressWorld : IDisposable
         });
         Marks = marks;
 
-        s.Create("Tutorial").AddComponent<TutorialManager>();
+        var tutorialCanvas = Widgets.CreateCanvas(s, "TutorialCanvas", 10);
+        // The guide itself stays active while its overlay comes and goes, so that it can be found.
+        var tutorial = s.Create("Tutorial").AddComponent<TutorialManager>();
+        tutorial.tutorialCanvas = tutorialCanvas;
+        tutorial.fadeImage = Widgets.CreateRect(tutorialCanvas.transform, "Dim").AddImage(new Color(0, 0, 0, 0));
+        tutorial.holdToFill = Hint(tutorialCanvas, "HoldToFill");
+        tutorial.release = Hint(tutorialCanvas, "Release");
+        tutorial.holdToLift = Hint(tutorialCanvas, "HoldToLift");
+        tutorialCanvas.gameObject.SetActive(false);
         s.Create("Review").AddComponent<ReviewPrompt>();
 
         if (WithAnalytics)
@@ -117,6 +133,26 @@ public sealed class ProgressWorld : IDisposable
         data.skinSelector = selector;
         data.distanceController = marks;
         data.earningsPercentageIncrease = EarningsPercent;
+    }
+
+    static Text Hint(Canvas canvas, string name)
+    {
+        var t = Widgets.CreateRect(canvas.transform, name).AddText(name, 64, Color.White);
+        t.gameObject.SetActive(false);
+        return t;
+    }
+
+    static GameObject BuildSkinButton()
+    {
+        var go = new GameObject("SkinButton");
+        var rect = go.AddComponent<RectTransform>();
+        var b = go.AddComponent<CarSkinButton>();
+        b.carImage = rect.AddImage(Color.White);
+        b.button = rect.AddButton(b.SelectSkin);
+        b.lockImage = Widgets.CreateRect(go.transform, "Lock").AddImage(Color.White);
+        b.cursorImage = Widgets.CreateRect(go.transform, "Cursor").AddImage(Color.White);
+        b.cursorImage.gameObject.SetActive(false);
+        return go;
     }
 
     public void Dispose()

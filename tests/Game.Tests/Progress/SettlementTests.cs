@@ -97,6 +97,9 @@ public class SettlementTests
         Assert.Equal(new[] { "Meters: 328.9", "Feet: 328.9", "New Record! Feet: 328.9" }, GameLines(w).TakeLast(3));
 
         var mark = w.Marks.RecordMarker!;
+        // It slides in along x to where the template stands, at the record's place along the track.
+        Assert.Equal(new System.Numerics.Vector3(-3.5f, 0.5f, 328.9f + w.BalloonStartZ), mark.transform.position);
+        w.Host.StepSeconds(0.35f);
         Assert.Equal(new System.Numerics.Vector3(-3f, 0.5f, 328.9f + w.BalloonStartZ), mark.transform.position);
 
         var app = FacebookSdk.Logged.Single(e => e.Name == "HighScore");

@@ -56,12 +56,12 @@ public class UpgradeTests
     public void A_purchase_with_exactly_the_price_leaves_nothing_and_the_other_buttons_recheck(UpgradeButtonsType type)
     {
         using var w = Menu(300, (300, 10f), (300, 10f), (300, 10f), (300, 10f));
-        foreach (var b in w.Menu.upgradeButtons) Assert.True(b.IsAffordable);
+        foreach (var b in w.Menu.upgradeButtons) Assert.True(b.myButton.interactable);
         w.Button(type).BuyUpgrade();
         Assert.Equal(0, w.Data.playerData.currentMoney);
         Assert.Equal(-300f, w.Data.lastAddedMoney);
         Assert.Equal(0, w.Menu.CurrentCoins);
-        foreach (var b in w.Menu.upgradeButtons) Assert.False(b.IsAffordable);
+        foreach (var b in w.Menu.upgradeButtons) Assert.False(b.myButton.interactable);
         var d = PlayerDataJson.Read(w.StoredText!, out _)!;
         var levels = new[] { d.currentStrength, d.currentResistance, d.currentBounce, d.currentMultiplierLevel };
         var paid = new[] { d.lastStrengthPrice, d.lastResistancePrice, d.lastBouncePrice, d.lastEarningsPrice };
@@ -77,7 +77,7 @@ public class UpgradeTests
     public void Less_money_than_the_price_makes_the_button_unpressable()
     {
         using var w = Menu(149, (150, 10f), (149, 10f), (100, 10f), (300, 10f));
-        Assert.Equal(new[] { false, true, true, false }, w.Menu.upgradeButtons.Select(b => b.IsAffordable));
+        Assert.Equal(new[] { false, true, true, false }, w.Menu.upgradeButtons.Select(b => b.myButton.interactable));
     }
 
     [Fact]
