@@ -88,6 +88,7 @@ public sealed class CarSkinSelector : Singleton<CarSkinSelector>
         var entries = skinSO.skinsInfo;
         for (int i = 0; i < entries.Count; i++)
             if (entries[i].skin == skin) return entries[i];
-        return entries[0];
+        // An empty list is already reported by the set-up; a blank entry keeps the screens going.
+        return entries.Count > 0 ? entries[0] : new SkinInfo { skin = skin };
     }
 }

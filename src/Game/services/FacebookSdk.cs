@@ -19,7 +19,16 @@ public static class FacebookSdk
     /// <summary>Initialisations and app activations, in order ("Init", "InitWithParameters", "ActivateApp").</summary>
     public static IReadOnlyList<string> Calls => calls.Entries;
 
-    public static bool IsInitialized => calls.Entries.Contains("Init") || calls.Entries.Contains("InitWithParameters");
+    public static bool IsInitialized
+    {
+        get
+        {
+            var c = calls.Entries;
+            for (int i = 0; i < c.Count; i++)
+                if (c[i] is "Init" or "InitWithParameters") return true;
+            return false;
+        }
+    }
 
     /// <summary>Starts the service; the completion callback comes at once, there being nothing to wait for.</summary>
     public static void Init(Action? onInitComplete, Action<bool>? onHideUnity)
