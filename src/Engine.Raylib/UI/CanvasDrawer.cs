@@ -1,0 +1,224 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Skyhop.Engine.Raylib;
+
+/// <summary>
+/// Draws the canvases over the 3D scene: it lays them out for the window, then draws each canvas's
+/// widgets bottom first. Every widget is drawn in its own space (reference units) through its screen
+/// matrix, so scale, rotation and the press-down shrink need nothing special here. Text uses the bundled
+/// font; measured lines are kept between frames, so a steady screen allocates nothing.
+/// </summary>
+public sealed unsafe class CanvasDrawer : IScreenOverlay, IDisposable
+{
+    const int EllipseSegments = 48;
+
+    readonly UIFonts fonts;
+    readonly SpriteTextures textures = new();
+    LogBook? log;
+
+    public CanvasDrawer(string? fontPath = null)
+    {
+        fonts = new UIFonts(fontPath ?? DefaultFontPath);
+    }
+
+    /// <summary>The game's font, beside the program: assets/fonts/Fredoka-SemiBold.ttf.</summary>
+    public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Fredoka-SemiBold.ttf");
+
+    /// <summary>True when the font file was missing and the built-in font is used.</summary>
+    public bool UsingFallbackFont => fonts.UsingFallback;
+
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        var ui = runtime.UIOrNull;
+        if (ui is null || width <= 0 || height <= 0) return;
+        log = runtime.Log;
+        ui.Layout(width, height);
+        var order = ui.DrawOrder;
+        for (int c = 0; c < order.Count; c++)
+        {
+            var list = order[c].drawList;
+            for (int i = 0; i < list.Count; i++) DrawGraphic(list[i]);
+        }
+    }
+
+    void DrawGraphic(Graphic g)
+    {
+        var color = g.drawColor;
+        if (color.a <= 0.002f) return;
+        PushWidgetMatrix(in g.box);
+        if (g is Image img) DrawImage(img, in g.box, color);
+        else if (g is Text t) DrawText(t, in g.box, color);
+        Rlgl.PopMatrix();
+    }
+
+    // The widget's space with y turned down, as Raylib draws: (u, v) is the local point (u, -v).
+    static void PushWidgetMatrix(in WidgetBox box)
+    {
+        var m = box.toScreen;
+        var d = new Matrix4x4(
+            m.M11, m.M12, 0, 0,
+            -m.M21, -m.M22, 0, 0,
+            0, 0, 1, 0,
+            m.M31, m.M32, 0, 1);
+        Rlgl.PushMatrix();
+        // System.Numerics keeps row vectors in rows, which is the column order Rlgl reads.
+        Rlgl.MultMatrixf(&d.M11);
+    }
+
+    static Rectangle DrawRect(Rect local) => new(local.x, -local.yMax, local.width, local.height);
+
+    static RColor ToRaylib(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    static byte ToByte(float v) => (byte)(v <= 0f ? 0 : v >= 1f ? 255 : v * 255f + 0.5f);
+
+    void DrawImage(Image img, in WidgetBox box, Color color)
+    {
+        if (img.fillAmount <= 0f) return;
+        var local = box.LocalRect;
+        if (img.sprite is not null && log is not null && textures.TryGet(img.sprite, log, out var tex))
+        {
+            DrawSprite(img, tex, local, color);
+            return;
+        }
+        if (img.shape == ImageShape.Ellipse) DrawEllipse(img, DrawRect(local), color);
+        else DrawBox(img, local, color);
+    }
+
+    void DrawBox(Image img, Rect local, Color color)
+    {
+        float radius = MathF.Max(0, img.cornerRadius);
+        float bw = MathF.Max(0, img.borderWidth);
+        bw = MathF.Min(bw, MathF.Min(local.width, local.height) * 0.5f);
+        var body = local;
+        if (bw > 0)
+        {
+            body = new Rect(local.x + bw, local.y + bw, local.width - 2 * bw, local.height - 2 * bw);
+            var edge = img.borderColor;
+            edge.a *= color.a;
+            // The line is drawn outside the body's edge: together they fill the image's rectangle.
+            var inner = DrawRect(body);
+            float innerRadius = MathF.Max(0, radius - bw);
+            RL.DrawRectangleRoundedLinesEx(inner, Roundness(inner, innerRadius), 0, bw, ToRaylib(edge));
+            radius = innerRadius;
+        }
+        var filled = DrawRect(img.FilledRect(body));
+        if (filled.Width <= 0 || filled.Height <= 0) return;
+        FillRounded(filled, radius, ToRaylib(color));
+    }
+
+    static float Roundness(Rectangle r, float radius)
+    {
+        float half = MathF.Min(r.Width, r.Height) * 0.5f;
+        return half <= 0 ? 0 : MathF.Min(1f, radius / half);
+    }
+
+    static void FillRounded(Rectangle r, float radius, RColor c)
+    {
+        float roundness = Roundness(r, radius);
+        if (roundness <= 0.001f) RL.DrawRectangleRec(r, c);
+        else RL.DrawRectangleRounded(r, roundness, 0, c);
+    }
+
+    // An ellipse fills as a pie, clockwise from the top, so a round gauge reads like a clock.
+    static void DrawEllipse(Image img, Rectangle r, Color color)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f, 0);
+        Rlgl.Scalef(r.Width * 0.5f, r.Height * 0.5f, 1);
+        float end = -90f + 360f * img.fillAmount;
+        float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        float ring = radius > 0 ? MathF.Min(1f, MathF.Max(0, img.borderWidth) / radius) : 0;
+        if (ring > 0)
+        {
+            var edge = img.borderColor;
+            edge.a *= color.a;
+            RL.DrawRing(Vector2.Zero, 1f - ring, 1f, -90f, end, EllipseSegments, ToRaylib(edge));
+        }
+        RL.DrawCircleSector(Vector2.Zero, 1f - ring, -90f, end, EllipseSegments, ToRaylib(color));
+        Rlgl.PopMatrix();
+    }
+
+    static void DrawSprite(Image img, Texture2D tex, Rect local, Color color)
+    {
+        var full = local;
+        if (img.preserveAspect && tex.Height > 0)
+        {
+            float aspect = (float)tex.Width / tex.Height;
+            float w = full.width, h = full.height;
+            if (w / h > aspect) w = h * aspect; else h = w / aspect;
+            full = new Rect(full.x + (full.width - w) * 0.5f, full.y + (full.height - h) * 0.5f, w, h);
+        }
+        var part = img.FilledRect(full);
+        if (part.width <= 0 || part.height <= 0) return;
+        // The same share of the picture as of the rectangle (y up locally, rows from the top in the texture).
+        float u0 = (part.xMin - full.xMin) / full.width, u1 = (part.xMax - full.xMin) / full.width;
+        float v0 = (full.yMax - part.yMax) / full.height, v1 = (full.yMax - part.yMin) / full.height;
+        var src = new Rectangle(u0 * tex.Width, v0 * tex.Height, (u1 - u0) * tex.Width, (v1 - v0) * tex.Height);
+        RL.DrawTexturePro(tex, src, DrawRect(part), Vector2.Zero, 0, ToRaylib(color));
+    }
+
+    void DrawText(Text t, in WidgetBox box, Color color)
+    {
+        if (t.text.Length == 0 || t.fontSize <= 0) return;
+        var m = box.toScreen;
+        float pixelsPerUnit = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        int tier = UIFonts.TierFor(t.fontSize * pixelsPerUnit);
+        var font = fonts.Get(tier);
+        var local = box.LocalRect;
+        if (t.drawCache is not TextLayout layout)
+        {
+            layout = new TextLayout();
+            t.drawCache = layout;
+        }
+        if (!layout.Matches(t, local.width, local.height, tier)) layout.Build(t, font, local.width, local.height, tier);
+
+        var r = DrawRect(local);
+        float size = layout.drawSize;
+        float top = r.Y + (r.Height - layout.ContentHeight(size)) * t.alignment.Vertical();
+        if (t.shadowOffset != Vector2.Zero)
+        {
+            var sc = t.shadowColor;
+            sc.a *= color.a;
+            DrawLines(t, layout, font, r, top, size, t.shadowOffset, ToRaylib(sc));
+        }
+        if (t.outlineWidth > 0)
+        {
+            var oc = t.outlineColor;
+            oc.a *= color.a;
+            var o = ToRaylib(oc);
+            float w = t.outlineWidth, d = w * 0.7071f;
+            DrawLines(t, layout, font, r, top, size, new Vector2(w, 0), o);
+            DrawLines(t, layout, font, r, top, size, new Vector2(-w, 0), o);
+            DrawLines(t, layout, font, r, top, size, new Vector2(0, w), o);
+            DrawLines(t, layout, font, r, top, size, new Vector2(0, -w), o);
+            DrawLines(t, layout, font, r, top, size, new Vector2(d, d), o);
+            DrawLines(t, layout, font, r, top, size, new Vector2(-d, d), o);
+            DrawLines(t, layout, font, r, top, size, new Vector2(d, -d), o);
+            DrawLines(t, layout, font, r, top, size, new Vector2(-d, -d), o);
+        }
+        DrawLines(t, layout, font, r, top, size, Vector2.Zero, ToRaylib(color));
+    }
+
+    static void DrawLines(Text t, TextLayout layout, Font font, Rectangle r, float top, float size, Vector2 offset, RColor c)
+    {
+        float across = t.alignment.Horizontal();
+        float lineHeight = size * t.lineSpacing;
+        fixed (byte* p = layout.bytes)
+        {
+            for (int i = 0; i < layout.lineCount; i++)
+            {
+                var at = new Vector2(r.X + (r.Width - layout.widths[i]) * across + offset.X, top + i * lineHeight + offset.Y);
+                RL.DrawTextEx(font, (sbyte*)(p + layout.starts[i]), at, size, t.letterSpacing, c);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        fonts.Dispose();
+        textures.Dispose();
+    }
+}
