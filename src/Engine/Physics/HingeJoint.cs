@@ -1,0 +1,72 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+
+namespace Skyhop.Engine;
+
+/// <summary>Lets the two bodies turn about one axis only, optionally within limits and driven by a motor.</summary>
+public sealed class HingeJoint : Joint
+{
+    Jitter2.Dynamics.Constraints.HingeJoint? hinge;
+    bool useLimits_;
+    JointLimits limits_ = new(-45f, 45f);
+    bool useMotor_;
+    JointMotor motor_;
+
+    public bool useLimits
+    {
+        get => useLimits_;
+        set { useLimits_ = value; Rebuild(); }
+    }
+
+    /// <summary>Allowed turn from the pose at which the joint was built, in degrees.</summary>
+    public JointLimits limits
+    {
+        get => limits_;
+        set { limits_ = value; if (useLimits_) Rebuild(); }
+    }
+
+    public bool useMotor
+    {
+        get => useMotor_;
+        set { useMotor_ = value; Rebuild(); }
+    }
+
+    public JointMotor motor
+    {
+        get => motor_;
+        set
+        {
+            motor_ = value;
+            if (hinge?.Motor is not null) ApplyMotor();
+        }
+    }
+
+    /// <summary>The present turn of the hinge from its built pose, in degrees.</summary>
+    public float angle => hinge is not null && hinge.HingeAngle.IsValid ? (float)hinge.HingeAngle.Angle.Degree : 0f;
+
+    internal override void Build(World w, RigidBody a, RigidBody b, Vector3 worldAnchor, Vector3 worldAxis)
+    {
+        var limit = useLimits_ ? AngularLimit.FromDegree(limits_.min, limits_.max) : AngularLimit.Full;
+        hinge = new Jitter2.Dynamics.Constraints.HingeJoint(w, a, b, worldAnchor.ToJ(), worldAxis.ToJ(), limit,
+            useMotor_ ? JointDrive.Motor : JointDrive.None);
+        if (hinge.Motor is not null) ApplyMotor();
+    }
+
+    void ApplyMotor()
+    {
+        var m = hinge!.Motor!;
+        m.TargetVelocity = motor_.targetVelocity * (MathF.PI / 180f);
+        m.MaximumTorque = MathF.Max(0f, motor_.force);
+    }
+
+    internal override void Remove(World w)
+    {
+        if (hinge is null) return;
+        var constraints = hinge.Constraints;
+        for (int i = 0; i < constraints.Count; i++) RemoveConstraint(w, constraints[i]);
+        hinge = null;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+
+namespace Skyhop.Engine;
+
+/// <summary>Angle limits in degrees.</summary>
+public struct JointLimits
+{
+    public float min;
+    public float max;
+
+    public JointLimits(float min, float max)
+    {
+        this.min = min;
+        this.max = max;
+    }
+}
+
+/// <summary>A motor that turns a hinge at a target speed (degrees per second) with at most this torque.</summary>
+public struct JointMotor
+{
+    public float targetVelocity;
+    public float force;
+
+    public JointMotor(float targetVelocity, float force)
+    {
+        this.targetVelocity = targetVelocity;
+        this.force = force;
+    }
+}
+
+/// <summary>
+/// Ties the body on this object to <see cref="connectedBody"/> (or to the world when that is null).
+/// The anchor and axis are in this object's own axes. Two joined bodies do not collide with each other
+/// unless <see cref="enableCollision"/> is set. The joint is built when both bodies are in the world
+/// and comes back with them after they leave and return.
+/// </summary>
+public abstract class Joint : Component
+{
+    internal PhysicsWorld? world;
+    internal bool queued, built;
+    Rigidbody? ownBody, heldOther;
+    bool heldPair;
+    Rigidbody? connectedBody_;
+    Vector3 anchor_;
+    Vector3 axis_ = Vector3.UnitX;
+    bool enableCollision_;
+
+    public Rigidbody? connectedBody
+    {
+        get => connectedBody_;
+        set
+        {
+            if (connectedBody_ == value) return;
+            connectedBody_ = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>The point the bodies share, in this object's own axes.</summary>
+    public Vector3 anchor
+    {
+        get => anchor_;
+        set { anchor_ = value; Rebuild(); }
+    }
+
+    /// <summary>The joint's main axis (the hinge axis; the twist axis of a ball joint), in this object's own axes.</summary>
+    public Vector3 axis
+    {
+        get => axis_;
+        set { axis_ = value; Rebuild(); }
+    }
+
+    public bool enableCollision
+    {
+        get => enableCollision_;
+        set { enableCollision_ = value; Rebuild(); }
+    }
+
+    /// <summary>The body on this object that the joint holds.</summary>
+    public Rigidbody? body => ownBody ?? GetComponent<Rigidbody>();
+
+    public bool IsBuilt => built;
+
+    /// <summary>Settings changed: take the joint down and build it again at the next step.</summary>
+    protected void Rebuild()
+    {
+        if (world is null || !IsActiveAndEnabled) return;
+        Teardown(world);
+        Unbind();
+        Bind();
+        world.QueueJoint(this);
+    }
+
+    void Bind()
+    {
+        ownBody = GetComponent<Rigidbody>();
+        ownBody?.joints.Add(this);
+        heldOther = connectedBody_;
+        if (heldOther is not null && heldOther != ownBody) heldOther.joints.Add(this);
+    }
+
+    void Unbind()
+    {
+        ownBody?.joints.Remove(this);
+        heldOther?.joints.Remove(this);
+        ownBody = heldOther = null;
+    }
+
+    internal void TryBuild(PhysicsWorld w)
+    {
+        if (built || !IsActiveAndEnabled || ownBody?.body is not { } own) return;
+        RigidBody other;
+        if (heldOther is null) other = w.world.NullBody;
+        else if (heldOther.body is { } ob && heldOther != ownBody) other = ob;
+        else return;
+        // The anchor is placed from the body's own pose, not the drawn (interpolated) transform.
+        var rot = own.Orientation.ToNumerics();
+        var worldAnchor = own.Position.ToNumerics() + Vector3.Transform(anchor_ * transform.lossyScale, rot);
+        var worldAxis = Vector3.Transform(axis_ == Vector3.Zero ? Vector3.UnitX : Vector3.Normalize(axis_), rot);
+        Build(w.world, own, other, worldAnchor, worldAxis);
+        built = true;
+        heldPair = !enableCollision_ && heldOther is not null;
+        if (heldPair) w.HoldPair(ownBody, heldOther!);
+        own.SetActivationState(true);
+        other.SetActivationState(true);
+    }
+
+    internal void Teardown(PhysicsWorld w)
+    {
+        if (!built) return;
+        built = false;
+        Remove(w.world);
+        if (heldPair && ownBody is not null && heldOther is not null) w.ReleasePair(ownBody, heldOther);
+        heldPair = false;
+    }
+
+    internal abstract void Build(World w, RigidBody a, RigidBody b, Vector3 worldAnchor, Vector3 worldAxis);
+
+    internal abstract void Remove(World w);
+
+    internal static void RemoveConstraint(World w, Constraint? c)
+    {
+        if (c is not null && c.IsValid) w.Remove(c);
+    }
+
+    protected internal override void OnEnable()
+    {
+        world = Runtime.Current.Physics;
+        Bind();
+        world.AddJoint(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        world?.RemoveJoint(this);
+        Unbind();
+    }
+}

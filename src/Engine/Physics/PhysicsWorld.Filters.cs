@@ -1,0 +1,89 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Skyhop.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    // Body pairs that never collide: bodies held by a joint, and pairs the game asked for.
+    readonly Dictionary<long, int> ignoredPairs = new();
+    readonly HashSet<long> ignoredByGame = new();
+
+    /// <summary>Stops (or restarts) contacts between two bodies; triggers still see them.</summary>
+    public void IgnoreCollision(Rigidbody a, Rigidbody b, bool ignore = true)
+    {
+        long key = PairKey(a.id, b.id);
+        if (ignore ? ignoredByGame.Add(key) : ignoredByGame.Remove(key))
+        {
+            if (ignore) HoldPair(a, b);
+            else ReleasePair(a, b);
+        }
+    }
+
+    public bool IsCollisionIgnored(Rigidbody a, Rigidbody b) => ignoredPairs.ContainsKey(PairKey(a.id, b.id));
+
+    internal void HoldPair(Rigidbody a, Rigidbody b)
+    {
+        long key = PairKey(a.id, b.id);
+        ignoredPairs.TryGetValue(key, out int n);
+        ignoredPairs[key] = n + 1;
+    }
+
+    internal void ReleasePair(Rigidbody a, Rigidbody b)
+    {
+        long key = PairKey(a.id, b.id);
+        if (!ignoredPairs.TryGetValue(key, out int n)) return;
+        if (n <= 1) ignoredPairs.Remove(key);
+        else ignoredPairs[key] = n - 1;
+    }
+
+    /// <summary>Skips pairs of bodies that must not collide before any contact is looked for.</summary>
+    sealed class BodyPairFilter : IBroadPhaseFilter
+    {
+        readonly PhysicsWorld owner;
+        public BodyPairFilter(PhysicsWorld owner) { this.owner = owner; }
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            var pairs = owner.ignoredPairs;
+            if (pairs.Count == 0) return true;
+            if (proxyA is RigidBodyShape a && proxyB is RigidBodyShape b &&
+                a.RigidBody.Tag is Rigidbody ra && b.RigidBody.Tag is Rigidbody rb)
+                return !pairs.ContainsKey(PairKey(ra.id, rb.id));
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Sees every touching pair of shapes inside the step. A trigger records the overlap and never
+    /// pushes. A solid pair hands each body its collider's friction and bounciness just before a new
+    /// contact takes them (the library keeps them per body and uses the larger of the two).
+    /// </summary>
+    sealed class ShapePairFilter : INarrowPhaseFilter
+    {
+        readonly PhysicsWorld owner;
+        public ShapePairFilter(PhysicsWorld owner) { this.owner = owner; }
+
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+            ref JVector normal, ref float penetration)
+        {
+            if (shapeA is not IColliderShape sa || shapeB is not IColliderShape sb) return true;
+            var ca = sa.Owner;
+            var cb = sb.Owner;
+            if (ca.isTrigger || cb.isTrigger)
+            {
+                if (ca.isTrigger != cb.isTrigger && penetration >= 0f)
+                    owner.TouchTrigger(ca.isTrigger ? ca : cb, ca.isTrigger ? cb : ca);
+                return false;
+            }
+            var ba = shapeA.RigidBody;
+            var bb = shapeB.RigidBody;
+            ba.Friction = ca.friction;
+            ba.Restitution = ca.bounciness;
+            bb.Friction = cb.friction;
+            bb.Restitution = cb.bounciness;
+            return true;
+        }
+    }
+}

@@ -1,0 +1,585 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+
+namespace Skyhop.Engine;
+
+/// <summary>
+/// The game's physics: one world of bodies stepped once per fixed step on the game thread, with the
+/// scene's rigid bodies, colliders and joints mirrored into it. Components join and leave at once;
+/// their bodies and shapes are built at the start of the next step, so the order in which a body and
+/// its colliders wake up does not matter. After each step the transforms follow their bodies, and
+/// contact-begin and trigger-enter calls go out to the behaviours; between steps the drawn pose is
+/// interpolated between the last two.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
+{
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    internal readonly World world;
+    readonly List<Rigidbody> bodies = new();
+    readonly List<Collider> statics = new();
+    readonly List<Collider> live = new();
+    readonly List<Rigidbody> pendingBodies = new();
+    readonly List<Collider> pendingColliders = new();
+    readonly List<Collider> dirtyColliders = new();
+    readonly List<Joint> pendingJoints = new();
+    float stepDt = FrameClock.DefaultFixedStep;
+    int stepIndex;
+    bool disposed;
+
+    /// <summary>Seconds a body must stay nearly still before it falls asleep (and reads zero velocity). Applies to bodies made afterwards.</summary>
+    public float sleepTime = 0.5f;
+
+    /// <summary>Speed, in units and radians per second, below which a body counts as nearly still. Applies to bodies made afterwards.</summary>
+    public float sleepThreshold = 0.3f;
+
+    public PhysicsWorld()
+    {
+        world = new World { Gravity = DefaultGravity.ToJ() };
+        world.NarrowPhaseFilter = new ShapePairFilter(this);
+        world.BroadPhaseFilter = new BodyPairFilter(this);
+        beginCollide = OnBeginCollide;
+    }
+
+    public Vector3 gravity
+    {
+        get => world.Gravity.ToNumerics();
+        set
+        {
+            world.Gravity = value.ToJ();
+            for (int i = 0; i < bodies.Count; i++) bodies[i].Wake();
+        }
+    }
+
+    /// <summary>Sub-steps per step: more make joints stiffer and cost time. 1 by default.</summary>
+    public int substeps
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = Math.Max(1, value);
+    }
+
+    /// <summary>Solver and relaxation iterations per sub-step.</summary>
+    public (int solver, int relaxation) solverIterations
+    {
+        get => world.SolverIterations;
+        set => world.SolverIterations = value;
+    }
+
+    /// <summary>Bodies in the world, static colliders' own bodies included.</summary>
+    public int BodyCount => world.RigidBodies.Count - 1; // the library's fixed null body does not count
+
+    public int RigidbodyCount => bodies.Count;
+    public int StaticColliderCount => statics.Count;
+    public int StepCount => stepIndex;
+
+    // ---- joining and leaving ----
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (disposed || rb.body is not null) return;
+        pendingBodies.Add(rb);
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        rb.ClearPushes();
+        var b = rb.body;
+        if (b is null || disposed) return;
+        for (int i = rb.joints.Count - 1; i >= 0; i--)
+        {
+            var j = rb.joints[i];
+            j.Teardown(this);
+            QueueJoint(j);
+        }
+        for (int i = rb.colliders.Count - 1; i >= 0; i--)
+        {
+            var c = rb.colliders[i];
+            ForgetTriggerPairs(c);
+            Unlist(c);
+            c.shape = null;
+            c.body = null;
+            // Still here: it becomes static, or joins a body further up, at the next step.
+            if (c.IsActiveAndEnabled) QueueCollider(c);
+        }
+        rb.colliders.Clear();
+        b.BeginCollide -= beginCollide;
+        world.Remove(b);
+        int last = bodies.Count - 1;
+        var moved = bodies[last];
+        bodies[rb.listIndex] = moved;
+        moved.listIndex = rb.listIndex;
+        bodies.RemoveAt(last);
+        rb.listIndex = -1;
+        rb.body = null;
+        rb.driven = false;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (disposed) return;
+        QueueCollider(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (disposed) return;
+        Detach(c);
+    }
+
+    internal void RebuildCollider(Collider c)
+    {
+        if (disposed || c.shape is null || c.dirty) return;
+        c.dirty = true;
+        dirtyColliders.Add(c);
+    }
+
+    internal void AddJoint(Joint j)
+    {
+        if (disposed) return;
+        QueueJoint(j);
+    }
+
+    internal void RemoveJoint(Joint j)
+    {
+        if (disposed) return;
+        j.Teardown(this);
+    }
+
+    void QueueCollider(Collider c)
+    {
+        if (c.queued) return;
+        c.queued = true;
+        pendingColliders.Add(c);
+    }
+
+    internal void QueueJoint(Joint j)
+    {
+        if (j.queued) return;
+        j.queued = true;
+        pendingJoints.Add(j);
+    }
+
+    /// <summary>The nearest enabled body on the collider's object or a parent.</summary>
+    internal static Rigidbody? NearestBody(Collider c)
+    {
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            var comps = t.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb.IsActiveAndEnabled) return rb;
+        }
+        return null;
+    }
+
+    // ---- the step ----
+
+    internal void Step(float dt)
+    {
+        if (disposed || !(dt > 0f)) return;
+        if (dt != stepDt)
+        {
+            stepDt = dt;
+            for (int i = 0; i < bodies.Count; i++) ApplyDamping(bodies[i]);
+        }
+        NoticeSceneChanges();
+        Flush();
+        PushBodyEdits(dt);
+        lastArbiter = null;
+        stepIndex++;
+        world.Step(dt, false);
+        PullPoses();
+        EndTriggerStep();
+    }
+
+    /// <summary>Builds what joined since the last step: bodies first, then the colliders, then the joints between them.</summary>
+    internal void Flush()
+    {
+        for (int i = 0; i < pendingBodies.Count; i++)
+        {
+            var rb = pendingBodies[i];
+            if (rb.body is null && rb.IsActiveAndEnabled) CreateBody(rb);
+        }
+        pendingBodies.Clear();
+        for (int i = 0; i < pendingColliders.Count; i++)
+        {
+            var c = pendingColliders[i];
+            c.queued = false;
+            if (c.IsActiveAndEnabled) Attach(c);
+        }
+        pendingColliders.Clear();
+        for (int i = 0; i < dirtyColliders.Count; i++)
+        {
+            var c = dirtyColliders[i];
+            c.dirty = false;
+            if (c.shape is not null) Refit(c);
+        }
+        dirtyColliders.Clear();
+        for (int i = 0; i < pendingJoints.Count; i++)
+        {
+            var j = pendingJoints[i];
+            j.queued = false;
+            j.TryBuild(this);
+        }
+        pendingJoints.Clear();
+    }
+
+    void CreateBody(Rigidbody rb)
+    {
+        var t = rb.transform;
+        var b = world.CreateRigidBody();
+        b.Tag = rb;
+        b.Position = t.position.ToJ();
+        b.Orientation = t.rotation.ToJ();
+        b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.AffectedByGravity = false; // gravity is added with the other pushes, at once rather than a step late
+        b.DeactivationTime = TimeSpan.FromSeconds(sleepTime);
+        b.DeactivationThreshold = (sleepThreshold, sleepThreshold);
+        b.SetMassInertia(rb.mass);
+        rb.TakeRestVelocity(out var v, out var w);
+        b.Velocity = v.ToJ();
+        b.AngularVelocity = w.ToJ();
+        b.BeginCollide += beginCollide;
+        rb.body = b;
+        rb.listIndex = bodies.Count;
+        bodies.Add(rb);
+        ApplyDamping(rb);
+        rb.prevPos = rb.currPos = rb.writtenPos = t.position;
+        rb.prevRot = rb.currRot = rb.writtenRot = t.rotation;
+        rb.writtenVersion = t.Version;
+        rb.driven = false;
+        QueueColliders(rb.gameObject, rb);
+        for (int i = 0; i < rb.joints.Count; i++) QueueJoint(rb.joints[i]);
+    }
+
+    void QueueColliders(GameObject go, Rigidbody rb)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c.IsActiveAndEnabled && NearestBody(c) == rb) QueueCollider(c);
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) QueueColliders(children[i].gameObject, rb);
+    }
+
+    internal void ApplyDamping(Rigidbody rb)
+    {
+        if (rb.body is null) return;
+        rb.body.Damping = (1f - MathF.Exp(-rb.drag * stepDt), 1f - MathF.Exp(-rb.angularDrag * stepDt));
+    }
+
+    void Attach(Collider c)
+    {
+        var rb = NearestBody(c);
+        if (c.shape is not null)
+        {
+            if (rb is not null ? c.body == rb : c.staticBody is not null) return;
+            Detach(c);
+        }
+        if (rb is not null && rb.body is null) return; // it joins when its body is built
+        var scale = c.transform.lossyScale;
+        if (rb is not null) AttachToBody(c, rb, scale);
+        else AttachStatic(c, scale);
+        c.builtScale = scale;
+        c.liveIndex = live.Count;
+        live.Add(c);
+    }
+
+    void AttachToBody(Collider c, Rigidbody rb, Vector3 scale)
+    {
+        ShapePose(c, rb, scale, out var offset, out var rot);
+        var s = c.BuildShape(scale, offset, rot);
+        var b = rb.body!;
+        b.AddShape(s, MassInertiaUpdateMode.Preserve);
+        b.SetMassInertia(rb.mass);
+        c.shape = s;
+        c.body = rb;
+        rb.colliders.Add(c);
+        rb.Wake();
+    }
+
+    void AttachStatic(Collider c, Vector3 scale)
+    {
+        var t = c.transform;
+        var s = c.BuildShape(scale, c.center * scale, Quaternion.Identity);
+        var b = world.CreateRigidBody();
+        b.Tag = c;
+        b.AddShape(s, MassInertiaUpdateMode.Preserve);
+        c.staticPos = t.position;
+        c.staticRot = t.rotation;
+        b.Position = c.staticPos.ToJ();
+        b.Orientation = c.staticRot.ToJ();
+        b.MotionType = MotionType.Static;
+        c.staticBody = b;
+        c.shape = s;
+        c.staticIndex = statics.Count;
+        statics.Add(c);
+    }
+
+    /// <summary>Where the collider's shape sits in its body's frame.</summary>
+    static void ShapePose(Collider c, Rigidbody rb, Vector3 scale, out Vector3 offset, out Quaternion rot)
+    {
+        if (c.gameObject == rb.gameObject)
+        {
+            offset = c.center * scale;
+            rot = Quaternion.Identity;
+            return;
+        }
+        var bt = rb.transform;
+        var inv = Quaternion.Inverse(bt.rotation);
+        offset = Vector3.Transform(c.transform.TransformPoint(c.center) - bt.position, inv);
+        rot = Quaternion.Normalize(inv * c.transform.rotation);
+    }
+
+    void Detach(Collider c)
+    {
+        if (c.shape is null) return;
+        ForgetTriggerPairs(c);
+        if (c.body is { } rb)
+        {
+            if (rb.body is { } b)
+            {
+                b.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
+                b.SetMassInertia(rb.mass);
+                rb.Wake();
+            }
+            rb.colliders.Remove(c);
+            c.body = null;
+        }
+        else if (c.staticBody is { } sb)
+        {
+            world.Remove(sb);
+            int last = statics.Count - 1;
+            var moved = statics[last];
+            statics[c.staticIndex] = moved;
+            moved.staticIndex = c.staticIndex;
+            statics.RemoveAt(last);
+            c.staticIndex = -1;
+            c.staticBody = null;
+        }
+        Unlist(c);
+        c.shape = null;
+    }
+
+    void Unlist(Collider c)
+    {
+        if (c.liveIndex < 0) return;
+        int last = live.Count - 1;
+        var moved = live[last];
+        live[c.liveIndex] = moved;
+        moved.liveIndex = c.liveIndex;
+        live.RemoveAt(last);
+        c.liveIndex = -1;
+    }
+
+    /// <summary>The shape's size or place changed: resize it where it is, so touching contacts carry on.</summary>
+    void Refit(Collider c)
+    {
+        var scale = c.transform.lossyScale;
+        c.builtScale = scale;
+        if (!c.isTriggerChanged && c.body is { } rb && rb.body is { } b)
+        {
+            ShapePose(c, rb, scale, out var offset, out var rot);
+            if (c.Refit(c.shape!, scale, offset, rot))
+            {
+                c.shape!.UpdateWorldBoundingBox(0f);
+                b.SetMassInertia(rb.mass);
+                rb.Wake();
+                return;
+            }
+        }
+        c.isTriggerChanged = false;
+        Detach(c);
+        Attach(c);
+    }
+
+    // ---- before the step: what the scene changed ----
+
+    void NoticeSceneChanges()
+    {
+        for (int i = statics.Count - 1; i >= 0; i--)
+        {
+            var c = statics[i];
+            var t = c.transform;
+            var p = t.position;
+            var r = t.rotation;
+            if (p == c.staticPos && r == c.staticRot) continue;
+            c.staticPos = p;
+            c.staticRot = r;
+            var sb = c.staticBody!;
+            sb.Position = p.ToJ();
+            sb.Orientation = r.ToJ();
+        }
+        for (int i = live.Count - 1; i >= 0; i--)
+        {
+            var c = live[i];
+            if (c.transform.lossyScale != c.builtScale) RebuildCollider(c);
+        }
+    }
+
+    void PushBodyEdits(float dt)
+    {
+        var gravityStep = world.Gravity.ToNumerics() * dt;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.transform.Version != rb.writtenVersion) TakeTransformEdit(rb, dt);
+            else if (rb.driven) StopDriving(rb);
+            ApplyPushes(rb, dt, gravityStep);
+        }
+    }
+
+    /// <summary>Someone moved the transform: a dynamic body jumps there, a kinematic one travels there in this step.</summary>
+    static void TakeTransformEdit(Rigidbody rb, float dt)
+    {
+        var t = rb.transform;
+        var pos = t.position;
+        var rot = t.rotation;
+        bool moved = pos != rb.writtenPos;
+        bool turned = rot != rb.writtenRot;
+        var b = rb.body!;
+        if (rb.isKinematic)
+        {
+            var v = moved ? (pos - b.Position.ToNumerics()) / dt : rb.driven ? Vector3.Zero : b.Velocity.ToNumerics();
+            var w = turned ? PhysicsMath.AngularVelocityBetween(b.Orientation.ToNumerics(), rot, dt)
+                : rb.driven ? Vector3.Zero : b.AngularVelocity.ToNumerics();
+            b.Velocity = v.ToJ();
+            b.AngularVelocity = w.ToJ();
+            rb.driven = true;
+        }
+        else
+        {
+            if (moved) b.Position = pos.ToJ();
+            if (turned) b.Orientation = rot.ToJ();
+            rb.prevPos = rb.currPos = b.Position.ToNumerics();
+            rb.prevRot = rb.currRot = b.Orientation.ToNumerics();
+        }
+        rb.Wake();
+        rb.writtenPos = pos;
+        rb.writtenRot = rot;
+        rb.writtenVersion = t.Version;
+    }
+
+    static void StopDriving(Rigidbody rb)
+    {
+        rb.driven = false;
+        var b = rb.body!;
+        b.Velocity = default;
+        b.AngularVelocity = default;
+    }
+
+    /// <summary>
+    /// Forces gathered since the last step act over this one, so a force F changes the velocity by
+    /// F/m·dt; gravity is added here too. (The library would apply both one step late.)
+    /// </summary>
+    static void ApplyPushes(Rigidbody rb, float dt, Vector3 gravityStep)
+    {
+        bool pushed = rb.force != Vector3.Zero || rb.torque != Vector3.Zero || rb.deltaVelocity != Vector3.Zero;
+        if (rb.isKinematic)
+        {
+            if (pushed) rb.ClearPushes();
+            return;
+        }
+        var b = rb.body!;
+        if (pushed) rb.Wake();
+        var dv = rb.deltaVelocity + rb.force * (dt / rb.mass);
+        if (rb.useGravity && (b.IsActive || rb.waking)) dv += gravityStep;
+        // Written straight into the body's data: the velocity setter would also restart its sleep timer.
+        ref var d = ref b.Data;
+        if (dv != Vector3.Zero) d.Velocity += dv.ToJ();
+        if (rb.torque != Vector3.Zero)
+        {
+            var tq = (rb.torque * dt).ToJ();
+            d.AngularVelocity += Jitter2.LinearMath.JVector.Transform(tq, d.InverseInertiaWorld);
+        }
+        if (pushed) rb.ClearPushes();
+    }
+
+    // ---- after the step: transforms follow their bodies ----
+
+    void PullPoses()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            rb.waking = false;
+            if (!b.IsActive)
+            {
+                // Asleep: the library leaves a crumb of velocity; at rest means exactly zero.
+                ref var d = ref b.Data;
+                d.Velocity = default;
+                d.AngularVelocity = default;
+            }
+            rb.prevPos = rb.currPos;
+            rb.prevRot = rb.currRot;
+            rb.currPos = b.Position.ToNumerics();
+            rb.currRot = b.Orientation.ToNumerics();
+            if (rb.driven)
+            {
+                rb.prevPos = rb.currPos;
+                rb.prevRot = rb.currRot;
+                continue; // its transform already holds the pose it was driven to
+            }
+            WritePose(rb, rb.currPos, rb.currRot);
+        }
+    }
+
+    /// <summary>Writes the pose between the last two steps, by how far the frame is into the next step.</summary>
+    internal void Interpolate(float fraction)
+    {
+        if (disposed) return;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.driven || rb.transform.Version != rb.writtenVersion) continue; // a user's edit waits for the next step
+            if (rb.prevPos == rb.currPos && rb.prevRot == rb.currRot)
+            {
+                WritePose(rb, rb.currPos, rb.currRot);
+                continue;
+            }
+            WritePose(rb, Vector3.Lerp(rb.prevPos, rb.currPos, fraction), Quaternion.Slerp(rb.prevRot, rb.currRot, fraction));
+        }
+    }
+
+    static void WritePose(Rigidbody rb, Vector3 pos, Quaternion rot)
+    {
+        var t = rb.transform;
+        if (pos == rb.writtenPos && rot == rb.writtenRot && t.Version == rb.writtenVersion) return;
+        if (t.parent is null)
+        {
+            t.localPosition = pos;
+            t.localRotation = rot;
+        }
+        else
+        {
+            t.position = pos;
+            t.rotation = rot;
+        }
+        rb.writtenPos = t.position;
+        rb.writtenRot = t.rotation;
+        rb.writtenVersion = t.Version;
+    }
+
+    // ---- scene loads and shutdown ----
+
+    internal void ClearForSceneLoad()
+    {
+        ClearEvents();
+        ClearTriggerPairs();
+        for (int i = 0; i < pendingColliders.Count; i++) pendingColliders[i].queued = false;
+        for (int i = 0; i < dirtyColliders.Count; i++) dirtyColliders[i].dirty = false;
+        for (int i = 0; i < pendingJoints.Count; i++) pendingJoints[i].queued = false;
+        pendingBodies.Clear();
+        pendingColliders.Clear();
+        dirtyColliders.Clear();
+        pendingJoints.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        ClearForSceneLoad();
+        disposed = true;
+        world.Dispose();
+    }
+}
