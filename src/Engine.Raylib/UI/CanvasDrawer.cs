@@ -42,12 +42,32 @@ public sealed unsafe class CanvasDrawer : IScreenOverlay, IDisposable
             var list = order[c].drawList;
             for (int i = 0; i < list.Count; i++) DrawGraphic(list[i]);
         }
+        SetScissor(false, default);
+    }
+
+    bool scissorOn;
+    Rect scissor;
+
+    // Masks cut by the scissor rectangle; it changes (and the batch is flushed) only where the mask does.
+    void SetScissor(bool on, Rect r)
+    {
+        if (on == scissorOn && (!on || r == scissor)) return;
+        if (scissorOn) RL.EndScissorMode();
+        scissorOn = on;
+        scissor = r;
+        if (!on) return;
+        int x0 = (int)MathF.Floor(r.xMin), y0 = (int)MathF.Floor(r.yMin);
+        int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
+        RL.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
     }
 
     void DrawGraphic(Graphic g)
     {
         var color = g.drawColor;
         if (color.a <= 0.002f) return;
+        bool clipped = g.IsClipped(out var clip);
+        if (clipped && (clip.width <= 0 || clip.height <= 0)) return;
+        SetScissor(clipped, clip);
         PushWidgetMatrix(in g.box);
         if (g is Image img) DrawImage(img, in g.box, color);
         else if (g is Text t) DrawText(t, in g.box, color);

@@ -13,6 +13,8 @@ public abstract class Graphic : Component, IAlpha
     internal WidgetBox box;
     internal float groupAlpha = 1f;
     internal bool blocks;
+    internal bool clipped;
+    internal Rect clip;
     internal int layoutPass = -1;
     internal Color pressTint = Color.White;
     internal int pressTintPass = -1;
@@ -41,6 +43,13 @@ public abstract class Graphic : Component, IAlpha
 
     /// <summary>Catches presses, as last laid out (raycastTarget and every group above blocking).</summary>
     public bool blocksInput => blocks;
+
+    /// <summary>Whether a mask above cuts it, and to which window rectangle, as last laid out.</summary>
+    public bool IsClipped(out Rect windowRect)
+    {
+        windowRect = clip;
+        return clipped;
+    }
 
     /// <summary>Its rectangle on screen, window pixels, as last laid out.</summary>
     public Rect screenRect => box.ScreenBounds;

@@ -14,6 +14,34 @@ public sealed class GridLayout : Component
     public float paddingLeft, paddingTop, paddingRight, paddingBottom;
     public int columns;
     public TextAlign childAlignment = TextAlign.TopLeft;
+    /// <summary>Grows or shrinks its own height to its rows (for the content of a scroll view).</summary>
+    public bool fitHeight;
+
+    /// <summary>The height the rows of this many cells take in a rectangle of this width, padding included.</summary>
+    public float HeightFor(float width, int cellCount)
+    {
+        if (cellCount <= 0) return paddingTop + paddingBottom;
+        int cols = ColumnsFor(width);
+        int rows = (cellCount + cols - 1) / cols;
+        return paddingTop + paddingBottom + rows * cellSize.Y + (rows - 1) * spacing.Y;
+    }
+
+    internal Vector2 FitHeight(RectTransform rt, Vector2 parentSize, Vector2 size)
+    {
+        float want = HeightFor(size.X, CountCells());
+        var sd = rt.sizeDelta;
+        rt.sizeDelta = new Vector2(sd.X, want - parentSize.Y * (rt.anchorMax.Y - rt.anchorMin.Y));
+        return new Vector2(size.X, want);
+    }
+
+    int CountCells()
+    {
+        var t = transform;
+        int count = 0;
+        for (int i = 0; i < t.childCount; i++)
+            if (t.GetChild(i).gameObject.ActiveSelf && t.GetChild(i).gameObject.GetComponent<RectTransform>() is not null) count++;
+        return count;
+    }
 
     /// <summary>How many columns the layout uses inside a rectangle of this width.</summary>
     public int ColumnsFor(float width)
@@ -27,9 +55,7 @@ public sealed class GridLayout : Component
     internal void Arrange(Vector2 size)
     {
         var t = transform;
-        int count = 0;
-        for (int i = 0; i < t.childCount; i++)
-            if (t.GetChild(i).gameObject.ActiveSelf && t.GetChild(i).gameObject.GetComponent<RectTransform>() is not null) count++;
+        int count = CountCells();
         if (count == 0) return;
         int cols = ColumnsFor(size.X);
         int usedCols = count < cols ? count : cols;

@@ -21,6 +21,8 @@ public sealed class UISystem : IPointerBlocker
     int processedFrame = -1;
     Button? pressedButton;
     Slider? draggedSlider;
+    ScrollView? pressedScroll;
+    Vector2 pressOrigin, lastPointer;
 
     internal UISystem(Runtime runtime)
     {
@@ -100,7 +102,7 @@ public sealed class UISystem : IPointerBlocker
             rt.box = box;
             rt.layoutPass = pass;
         }
-        VisitContents(c.gameObject, ref box, Group.Open, c, null);
+        VisitContents(c.gameObject, ref box, Group.Open, c, null, null, default);
     }
 
     static void DriveRootTransform(Transform t, Vector3 position, float scale)
@@ -118,21 +120,39 @@ public sealed class UISystem : IPointerBlocker
         public static Group Open => new() { alpha = 1f, interactable = true, blocks = true };
     }
 
-    void VisitNode(GameObject go, in WidgetBox parent, Group g, Canvas batch)
+    /// <summary>The window-pixel rectangle that masks above a widget leave visible.</summary>
+    struct Clip
+    {
+        public bool on;
+        public Rect rect;
+
+        public readonly Clip Within(Rect r)
+        {
+            if (!on) return new Clip { on = true, rect = r };
+            var min = Vector2.Max(rect.min, r.min);
+            var max = Vector2.Max(min, Vector2.Min(rect.max, r.max));
+            return new Clip { on = true, rect = Rect.FromMinMax(min, max) };
+        }
+    }
+
+    void VisitNode(GameObject go, in WidgetBox parent, Group g, Canvas batch, Clip clip)
     {
         var comps = go.components;
         RectTransform? rt = null;
         Button? button = null;
+        GridLayout? grid = null;
         for (int i = 0; i < comps.Count; i++)
         {
             var k = comps[i];
             if (k is RectTransform r) rt = r;
             else if (k is Button b && b.IsActiveAndEnabled) button = b;
+            else if (k is GridLayout gl && gl.IsActiveAndEnabled) grid = gl;
         }
         Vector2 size, pivot;
         if (rt is not null)
         {
             size = rt.LayOut(parent.size, parent.pivot);
+            if (grid is not null && grid.fitHeight) size = grid.FitHeight(rt, parent.size, size);
             pivot = rt.pivot;
         }
         else
@@ -148,13 +168,12 @@ public sealed class UISystem : IPointerBlocker
             rt.box = box;
             rt.layoutPass = pass;
         }
-        VisitContents(go, ref box, g, batch, button);
+        VisitContents(go, ref box, g, batch, button, grid, clip);
     }
 
-    void VisitContents(GameObject go, ref WidgetBox box, Group g, Canvas batch, Button? button)
+    void VisitContents(GameObject go, ref WidgetBox box, Group g, Canvas batch, Button? button, GridLayout? grid, Clip clip)
     {
         var comps = go.components;
-        GridLayout? grid = null;
         for (int i = 0; i < comps.Count; i++)
         {
             var k = comps[i];
@@ -176,6 +195,10 @@ public sealed class UISystem : IPointerBlocker
                     drawOrder.Add(nested);
                     batch = nested;
                 }
+            }
+            else if (k is RectMask mask && mask.IsActiveAndEnabled)
+            {
+                clip = clip.Within(box.ScreenBounds);
             }
         }
         if (button is not null)
@@ -201,6 +224,8 @@ public sealed class UISystem : IPointerBlocker
                     gr.box = box;
                     gr.groupAlpha = g.alpha;
                     gr.blocks = gr.raycastTarget && g.blocks;
+                    gr.clipped = clip.on;
+                    gr.clip = clip.rect;
                     gr.layoutPass = pass;
                     batch.drawList.Add(gr);
                     break;
@@ -208,7 +233,7 @@ public sealed class UISystem : IPointerBlocker
                     sl.groupInteractable = g.interactable;
                     sl.UpdateVisuals();
                     break;
-                case GridLayout gl when gl.IsActiveAndEnabled:
+                case GridLayout gl when grid is null && gl.IsActiveAndEnabled:
                     grid = gl;
                     break;
             }
@@ -218,7 +243,7 @@ public sealed class UISystem : IPointerBlocker
         for (int i = 0; i < t.childCount; i++)
         {
             var child = t.GetChild(i).gameObject;
-            if (child.ActiveInHierarchy) VisitNode(child, in box, g, batch);
+            if (child.ActiveInHierarchy) VisitNode(child, in box, g, batch, clip);
         }
     }
 
@@ -249,7 +274,9 @@ public sealed class UISystem : IPointerBlocker
             for (int i = list.Count - 1; i >= 0; i--)
             {
                 var gr = list[i];
-                if (gr.blocks && gr.layoutPass == pass && gr.IsActiveAndEnabled && gr.box.Contains(window)) return gr;
+                if (!gr.blocks || gr.layoutPass != pass || !gr.IsActiveAndEnabled) continue;
+                if (gr.clipped && !gr.clip.Contains(window)) continue;
+                if (gr.box.Contains(window)) return gr;
             }
         }
         return null;
@@ -277,16 +304,26 @@ public sealed class UISystem : IPointerBlocker
             pointerHit = Raycast(input.PointerPosition);
             pointerHitFrame = frame;
         }
-        if (input.PointerPressed) BeginPress();
+        if (input.PointerPressed) BeginPress(input.PointerPosition);
+        TrackScroll(input);
         TrackButton(input);
         TrackSlider(input);
     }
 
-    void BeginPress()
+    void BeginPress(Vector2 at)
     {
         pressedButton = null;
         draggedSlider = null;
+        pressedScroll = null;
+        pressOrigin = lastPointer = at;
         if (pointerHit is null) return;
+        var scroll = FindUp<ScrollView>(pointerHit);
+        if (scroll is not null)
+        {
+            // A press stops a glide at once, as a finger on a moving list does.
+            scroll.velocity = Vector2.Zero;
+            pressedScroll = scroll;
+        }
         var button = FindUp<Button>(pointerHit);
         if (button is not null && button.IsInteractable())
         {
@@ -316,6 +353,45 @@ public sealed class UISystem : IPointerBlocker
         b.held = false;
         pressedButton = null;
         if (input.PointerReleased && over && b.IsInteractable()) b.onClick.Invoke();
+    }
+
+    void TrackScroll(InputState input)
+    {
+        var s = pressedScroll;
+        if (s is null) return;
+        if (!s.IsActiveAndEnabled)
+        {
+            s.dragging = false;
+            pressedScroll = null;
+            return;
+        }
+        var at = input.PointerPosition;
+        if (!input.PointerHeld)
+        {
+            s.dragging = false;
+            if (!s.inertia) s.velocity = Vector2.Zero;
+            pressedScroll = null;
+            return;
+        }
+        if (!s.dragging && draggedSlider is null && Vector2.Distance(at, pressOrigin) > s.dragThreshold)
+        {
+            // Past the threshold the press is a drag: the button it began on lets go without acting.
+            s.dragging = true;
+            if (pressedButton is not null)
+            {
+                pressedButton.held = false;
+                pressedButton = null;
+            }
+            lastPointer = pressOrigin;
+        }
+        if (s.dragging && s.GetComponent<RectTransform>() is { } rt && Matrix3x2.Invert(rt.box.toScreen, out var inverse))
+        {
+            var delta = Vector2.TransformNormal(at - lastPointer, inverse);
+            s.DragBy(delta);
+            float dt = runtime.Clock.UnscaledDeltaTime;
+            if (dt > 0) s.velocity = Vector2.Lerp(s.velocity, delta / dt, 0.6f);
+        }
+        lastPointer = at;
     }
 
     void TrackSlider(InputState input)
