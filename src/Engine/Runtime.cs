@@ -11,7 +11,11 @@ public sealed partial class Runtime : IDisposable
     static Runtime? current;
 
     /// <summary>The game being run on this thread; behaviours reach their services through it.</summary>
-    public static Runtime Current => current ?? throw new InvalidOperationException("No game is running: create a Runtime first.");
+    public static Runtime Current => current ?? NoGameRunning();
+
+    // Kept out of Current so that it inlines: every facade (Time, Input, Tweens, ...) goes through it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static Runtime NoGameRunning() => throw new InvalidOperationException("No game is running: create a Runtime first.");
     public static Runtime? CurrentOrNull => current;
 
     public readonly FrameClock Clock = new();
@@ -73,10 +77,11 @@ public sealed partial class Runtime : IDisposable
                 var scene = Scenes.Active;
                 if (scene is not null)
                 {
-                    int n = scene.ComponentSlots;
-                    for (int i = 0; i < n; i++)
+                    var all = scene.ComponentSpan;
+                    for (int i = 0; i < all.Length; i++)
                     {
-                        var c = scene.ComponentAt(i)!;
+                        var c = all[i];
+                        if (c is null) break; // a hook loaded another scene: this one's list is gone
                         if (c.hooks.PhysicsStep && c.IsActiveAndEnabled) c.OnPhysicsStep();
                     }
                 }
@@ -92,10 +97,11 @@ public sealed partial class Runtime : IDisposable
     {
         var scene = Scenes.Active;
         if (scene is null) return;
-        int n = scene.ComponentSlots;
-        for (int i = 0; i < n; i++)
+        var all = scene.ComponentSpan;
+        for (int i = 0; i < all.Length; i++)
         {
-            var c = scene.ComponentAt(i)!;
+            var c = all[i];
+            if (c is null) break; // a hook loaded another scene: this one's list is gone
             if (!c.IsActiveAndEnabled) continue;
             if (!c.started)
             {

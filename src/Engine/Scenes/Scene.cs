@@ -154,6 +154,12 @@ public sealed class Scene
     internal Component? ComponentAt(int i) => components[i];
     internal int ComponentSlots => components.Count;
 
+    /// <summary>
+    /// The components as they stand, for the frame loop. Components added meanwhile are not in it, and
+    /// the list is compacted only after the hooks have run, so the span stays valid for one pass.
+    /// </summary>
+    internal ReadOnlySpan<Component> ComponentSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(components);
+
     /// <summary>Drops destroyed components from the list, keeping creation order.</summary>
     internal void Compact()
     {

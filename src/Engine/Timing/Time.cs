@@ -5,7 +5,14 @@ public static class Time
 {
     static FrameClock Clock => Runtime.Current.Clock;
 
-    public static float deltaTime => Clock.InFixedStep ? Clock.FixedStep : Clock.DeltaTime;
+    public static float deltaTime
+    {
+        get
+        {
+            var c = Clock;
+            return c.InFixedStep ? c.FixedStep : c.DeltaTime;
+        }
+    }
     public static float unscaledDeltaTime => Clock.UnscaledDeltaTime;
     public static float fixedDeltaTime => Clock.FixedStep;
     public static float time => Clock.Time;

@@ -99,7 +99,7 @@ public readonly struct Tween : IEquatable<Tween>
     /// </summary>
     public Tween BelongsTo(object owner)
     {
-        if (Live is { } r) r.owner = owner;
+        if (Live is { } r) r.SetOwner(owner);
         return this;
     }
 

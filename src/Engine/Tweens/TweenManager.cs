@@ -157,7 +157,7 @@ public sealed class TweenManager
         ArgumentNullException.ThrowIfNull(setter);
         var r = Take(kind, null, duration);
         r.setter = setter;
-        r.owner = setter.Target;
+        r.SetOwner(setter.Target);
         return r;
     }
 

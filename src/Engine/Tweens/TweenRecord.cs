@@ -45,6 +45,8 @@ internal sealed class TweenRecord
     internal object? target;
     // Whom the tween is filed under besides its target: a value tween's setter owner, or any object named by the game.
     internal object? owner;
+    // The scene objects whose destruction ends the tween, found once at the start rather than every frame.
+    internal EngineObject? targetLife, ownerLife;
     internal Delegate? setter;
     internal Func<int>? getter;
     internal Vector4 from, to;
@@ -73,6 +75,8 @@ internal sealed class TweenRecord
         axis = Axis.X;
         target = tgt;
         owner = null;
+        targetLife = LifeOf(tgt);
+        ownerLife = null;
         setter = null;
         getter = null;
         from = to = default;
@@ -97,6 +101,7 @@ internal sealed class TweenRecord
     {
         target = null;
         owner = null;
+        targetLife = ownerLife = null;
         setter = null;
         getter = null;
         curve = null;
@@ -114,14 +119,20 @@ internal sealed class TweenRecord
     }
 
     /// <summary>A tween whose scene object is gone stops without touching it.</summary>
-    internal bool TargetIsGone() => IsGone(target) || IsGone(owner);
+    internal bool TargetIsGone() =>
+        (targetLife is not null && targetLife.IsDestroyed) || (ownerLife is not null && ownerLife.IsDestroyed);
 
-    static bool IsGone(object? o) => o switch
+    internal void SetOwner(object? o)
     {
-        null => false,
-        Transform t => t.gameObject.IsDestroyed,
-        EngineObject e => e.IsDestroyed,
-        _ => false,
+        owner = o;
+        ownerLife = LifeOf(o);
+    }
+
+    static EngineObject? LifeOf(object? o) => o switch
+    {
+        Transform t => t.gameObject,
+        EngineObject e => e,
+        _ => null,
     };
 
     /// <summary>The target, the owner, or the scene object whose transform is the target.</summary>

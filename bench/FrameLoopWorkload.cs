@@ -1,0 +1,229 @@
+using System.Collections;
+using System.Numerics;
+using Skyhop.Engine;
+
+namespace Skyhop.Bench;
+
+/// <summary>A behaviour with a little arithmetic in both per-frame hooks, as a typical game behaviour has.</summary>
+public sealed class BusyBehaviour : Behaviour
+{
+    public float x, v = 1f;
+
+    protected internal override void OnUpdate() => FrameWork(Time.deltaTime);
+    protected internal override void OnPhysicsStep() => StepWork(Time.deltaTime);
+
+    public void FrameWork(float dt)
+    {
+        x += v * dt;
+        if (x > 10f) x -= 20f;
+    }
+
+    public void StepWork(float dt) => v = v * (1f - 0.01f * dt) + MathF.Sin(x) * 0.001f;
+}
+
+/// <summary>A behaviour running one endless timed sequence: a short wait, then a frame.</summary>
+public sealed class TickingBehaviour : Behaviour
+{
+    public int ticks;
+    public float period = 0.05f;
+
+    protected internal override void OnStart() => StartSequence(Tick());
+
+    IEnumerator Tick()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(period);
+            ticks++;
+            yield return null;
+        }
+    }
+}
+
+/// <summary>
+/// The steady state of a busy scene: 1,000 behaviours with frame and physics-step hooks, 200 endless
+/// yoyo tweens (scale, position and a value) and 50 looping timed sequences, at 60 frames a second.
+/// The same work is also written out as plain loops, for the side-by-side figure.
+/// </summary>
+public sealed class FrameLoopWorkload : IDisposable
+{
+    public const int Behaviours = 1000;
+    public const int TweenCount = 200;
+    public const int SequenceCount = 50;
+    const Ease TweenEase = Ease.InOutSine;
+
+    readonly string dataFolder;
+    public readonly HeadlessHost Host;
+    readonly BusyBehaviour[] busy = new BusyBehaviour[Behaviours];
+    readonly TickingBehaviour[] ticking = new TickingBehaviour[SequenceCount];
+    public float tweenedValue;
+
+    // The plain-loop twin: the same behaviours, the same targets, the same easing math.
+    readonly Transform[] targets = new Transform[TweenCount];
+    readonly int[] kinds = new int[TweenCount];
+    readonly float[] durations = new float[TweenCount];
+    readonly Vector3[] starts = new Vector3[TweenCount];
+    readonly Vector3[] ends = new Vector3[TweenCount];
+    readonly float[] legTime = new float[TweenCount];
+    readonly int[] legs = new int[TweenCount];
+    readonly float[] timers = new float[SequenceCount];
+    readonly bool[] timerFrame = new bool[SequenceCount];
+    float accumulator;
+    float directValue;
+
+    public FrameLoopWorkload()
+    {
+        dataFolder = Path.Combine(Path.GetTempPath(), "skyhop-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataFolder);
+        Host = new HeadlessHost(new RuntimeOptions { DataFolder = dataFolder, LogToFile = false, EchoLog = false, Seed = 1 });
+        Host.Runtime.Scenes.Register("Bench", Build);
+        Host.Load("Bench");
+        Host.Step();
+        StartTweens();
+        for (int i = 0; i < SequenceCount; i++) timers[i] = ticking[i].period;
+        // Warm: pools, lists and the JIT.
+        for (int i = 0; i < 600; i++) { Host.Step(); DirectFrame(); }
+    }
+
+    void Build(Scene scene)
+    {
+        for (int i = 0; i < Behaviours; i++)
+        {
+            var go = scene.Create("busy" + i);
+            busy[i] = go.AddComponent<BusyBehaviour>();
+            busy[i].x = i * 0.01f;
+        }
+        for (int i = 0; i < SequenceCount; i++)
+        {
+            ticking[i] = scene.Create("ticking" + i).AddComponent<TickingBehaviour>();
+            ticking[i].period = 0.05f + i * 0.001f;
+        }
+    }
+
+    void SetValue(float v) => tweenedValue = v;
+
+    void StartTweens()
+    {
+        Action<float> setter = SetValue;
+        for (int i = 0; i < TweenCount; i++)
+        {
+            var t = busy[i].transform;
+            targets[i] = t;
+            kinds[i] = i % 3;
+            durations[i] = 0.4f + (i % 7) * 0.1f;
+            Tween tween;
+            switch (kinds[i])
+            {
+                case 0:
+                    starts[i] = t.localScale;
+                    ends[i] = new Vector3(1.2f);
+                    tween = Tweens.LocalScaleTo(t, ends[i], durations[i]);
+                    break;
+                case 1:
+                    starts[i] = t.localPosition;
+                    ends[i] = new Vector3(i, 2f, 3f);
+                    tween = Tweens.LocalPositionTo(t, ends[i], durations[i]);
+                    break;
+                default:
+                    starts[i] = Vector3.Zero;
+                    ends[i] = Vector3.One;
+                    tween = Tweens.Value(0f, 1f, durations[i], setter);
+                    break;
+            }
+            tween.Eased(TweenEase).Looped(-1, LoopMode.Yoyo);
+        }
+    }
+
+    public void EngineFrame() => Host.Step();
+
+    /// <summary>One frame of the same work without the engine: fixed steps, hooks, timers and tween maths.</summary>
+    public void DirectFrame()
+    {
+        DirectBehaviours();
+        DirectTweens();
+    }
+
+    public void DirectBehaviours()
+    {
+        const float dt = HeadlessHost.DefaultFrameTime;
+        const float step = FrameClock.DefaultFixedStep;
+        accumulator += dt;
+        while (accumulator >= step)
+        {
+            accumulator -= step;
+            for (int i = 0; i < busy.Length; i++) busy[i].StepWork(step);
+        }
+        for (int i = 0; i < busy.Length; i++) busy[i].FrameWork(dt);
+        for (int i = 0; i < SequenceCount; i++)
+        {
+            if (timerFrame[i]) { timerFrame[i] = false; timers[i] = ticking[i].period; continue; }
+            timers[i] -= dt;
+            if (timers[i] <= 0f) { ticking[i].ticks++; timerFrame[i] = true; }
+        }
+    }
+
+    public void DirectTweens()
+    {
+        const float dt = HeadlessHost.DefaultFrameTime;
+        for (int i = 0; i < TweenCount; i++)
+        {
+            float d = durations[i];
+            legTime[i] += dt;
+            if (legTime[i] >= d) { legTime[i] -= d; legs[i]++; }
+            float p = legTime[i] / d;
+            if ((legs[i] & 1) == 1) p = 1f - p;
+            float e = Easing.Evaluate(TweenEase, p);
+            var v = starts[i] * (1f - e) + ends[i] * e;
+            switch (kinds[i])
+            {
+                case 0: targets[i].localScale = v; break;
+                case 1: targets[i].localPosition = v; break;
+                default: directValue = v.X; break;
+            }
+        }
+    }
+
+    public int ActiveTweens => Host.Runtime.Tweens.ActiveCount;
+    public int RunningSequences => Host.Runtime.Sequences.Count;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(dataFolder, true); } catch (IOException) { }
+    }
+}
+
+/// <summary>A near-empty game that starts a short scale tween every frame and lets it finish and go back to the pool.</summary>
+public sealed class TweenStartWorkload : IDisposable
+{
+    readonly string dataFolder;
+    readonly HeadlessHost host;
+    Transform target = null!;
+    int n;
+
+    public TweenStartWorkload()
+    {
+        dataFolder = Path.Combine(Path.GetTempPath(), "skyhop-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataFolder);
+        host = new HeadlessHost(new RuntimeOptions { DataFolder = dataFolder, LogToFile = false, EchoLog = false, Seed = 1 });
+        host.Runtime.Scenes.Register("Bench", s => target = s.Create("target").transform);
+        host.Load("Bench");
+        for (int i = 0; i < 100; i++) StartAndFinish();
+    }
+
+    /// <summary>Starts one tween (it lasts less than a frame), then runs the frame that ends it.</summary>
+    public void StartAndFinish()
+    {
+        host.Runtime.Tweens.LocalScaleTo(target, (n++ & 1) == 0 ? 1.1f : 1f, 0.01f).Eased(Ease.OutBack);
+        host.Step();
+    }
+
+    /// <summary>The same frame with no tween started, to take the frame's own cost out.</summary>
+    public void FrameOnly() => host.Step();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        try { Directory.Delete(dataFolder, true); } catch (IOException) { }
+    }
+}
