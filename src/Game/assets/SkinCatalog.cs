@@ -25,7 +25,7 @@ public static class SkinCatalog
 
     static void Add(SkinSo so, VehicleSkin skin, params string[] variants)
     {
-        var info = new SkinInfo { skin = skin, index = so.skinsInfo.Count };
+        var info = new SkinInfo { skin = skin, index = so.skinsInfo.Count, skinSprite = SkinIcons.For(skin) };
         foreach (var v in variants) info.skinTemplates.Add(new Template(v, () => new GameObject(v)));
         so.skinsInfo.Add(info);
     }

@@ -6,6 +6,9 @@ namespace Skyhop.Game;
 /// <summary>The main menu between runs: coins, record, upgrade buttons and the two pop-ups.</summary>
 public sealed class MenuCanvas : Singleton<MenuCanvas>
 {
+    /// <summary>The coin counter counts up to the new money in this time, however much was won.</summary>
+    const float CoinCountTime = 1f;
+
     public static new MenuCanvas? Instance;
 
     public WidgetGroup mainMenuGroup = null!;
@@ -16,6 +19,9 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
     public List<UpgradeButton> upgradeButtons = new();
     int currentCoins;
     Action? deactivateMainMenu;
+    Func<int>? readCoins;
+    Action<int>? writeCoins;
+    Action? showCoins;
 
     internal int CurrentCoins => currentCoins;
 
@@ -47,5 +53,15 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
         mainMenuGroup.interactable = false;
         mainMenuGroup.blocksInput = false;
         Tweens.AlphaTo(mainMenuGroup, 0f, 0.3f).WhenDone(deactivateMainMenu ??= () => mainMenuGroup.gameObject.SetActive(false));
+    }
+
+    /// <summary>Back from a run: the coin counter counts from the money shown before it up to the money now.</summary>
+    public void TweenCoinText()
+    {
+        int target = DataManager.Instance!.playerData.currentMoney;
+        readCoins ??= () => currentCoins;
+        writeCoins ??= v => currentCoins = v;
+        showCoins ??= () => coinsText.text = currentCoins.ToString(CultureInfo.InvariantCulture);
+        Tweens.Integer(readCoins, writeCoins, target, CoinCountTime).EachStep(showCoins);
     }
 }

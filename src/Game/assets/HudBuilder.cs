@@ -1,0 +1,278 @@
+using System.Numerics;
+using Skyhop.Engine;
+
+namespace Skyhop.Game;
+
+/// <summary>
+/// Builds the run's screens into a scene: the in-run display (air gauge, rating and milestone pop-ups),
+/// the result screens with their continue controls and coin bursts, and the screen wipe on top of all.
+/// Every look and layout value of these screens lives here, in 1080 x 1920 reference units.
+/// </summary>
+public static class HudBuilder
+{
+    public const int GameplaySortOrder = 10;
+    public const int ResultsSortOrder = 20;
+    public const int WipeSortOrder = 100;
+
+    static readonly Color Ink = Color.FromHex("#14213D");
+    static readonly Color Card = Color.FromHex("#1E2A44");
+    static readonly Color Paper = Color.White;
+    static readonly Color Muted = Color.FromHex("#B8C4DA");
+    static readonly Color Gold = Color.FromHex("#FFC83D");
+    static readonly Color Mint = Color.FromHex("#5BE08C");
+    static readonly Color Go = Color.FromHex("#2FB36B");
+    static readonly Color Pop = Color.FromHex("#FF5A5A");
+    static readonly Color Sky = Color.FromHex("#2B6CB0");
+    static readonly Vector2 CardSize = new(920, 1320);
+
+    /// <summary>
+    /// Makes the three canvases. The coins of the bursts fly to coinCounter (the menu's coin label)
+    /// when one is given, otherwise to the top left corner where the counter stands.
+    /// </summary>
+    public static HudParts Build(Scene scene, Transform? coinCounter = null)
+    {
+        var parts = new HudParts { gameplayScreen = BuildGameplay(scene) };
+        BuildResults(scene, coinCounter, parts);
+        parts.fade = BuildWipe(scene);
+        return parts;
+    }
+
+    // ---- In-run display ----
+
+    static GameplayScreen BuildGameplay(Scene scene)
+    {
+        var canvas = Widgets.CreateCanvas(scene, "GameplayCanvas", GameplaySortOrder);
+        var root = Widgets.CreateRect(canvas.transform, "GameplayScreen");
+        var screen = root.gameObject.AddComponent<GameplayScreen>();
+        screen.airSlider = BuildAirGauge(root);
+        screen.feedbackText = BuildFeedbackText(root);
+        screen.milestoneText = BuildMilestoneText(root);
+        // The balloon switches the display on at the launch.
+        root.gameObject.SetActive(false);
+        return screen;
+    }
+
+    static Slider BuildAirGauge(RectTransform parent)
+    {
+        var gauge = Widgets.CreateRect(parent.transform, "AirGauge", new Vector2(0.5f, 1f), new Vector2(640, 64), new Vector2(0, -150));
+        var back = gauge.AddImage(Ink.WithAlpha(0.75f), 32);
+        back.raycastTarget = false;
+        var fillRect = Widgets.CreateRect(gauge.transform, "Fill");
+        fillRect.SetInsets(8, 8, 8, 8);
+        var fill = fillRect.AddImage(Color.FromHex("#7FD3FF"), 24);
+        fill.raycastTarget = false;
+        var label = Widgets.CreateRect(gauge.transform, "Label", new Vector2(0.5f, 1f), new Vector2(640, 60), new Vector2(0, 64));
+        label.AddText("AIR", 48, Paper).outlineWidth = 4;
+        var slider = gauge.gameObject.AddComponent<Slider>();
+        slider.fillImage = fill;
+        slider.interactable = false;
+        slider.maxValue = 1f;
+        slider.value = 1f;
+        // Shown by the balloon at the launch, hidden when the run ends.
+        gauge.gameObject.SetActive(false);
+        return slider;
+    }
+
+    static FeedbackText BuildFeedbackText(RectTransform parent)
+    {
+        // Centred on a full-screen parent, so its place does not depend on the window's shape.
+        var rect = Widgets.CreateRect(parent.transform, "FeedbackText", new Vector2(0.5f), new Vector2(1000, 200), new Vector2(0, 430));
+        var label = PopUpLabel(rect, 150);
+        var pop = rect.gameObject.AddComponent<FeedbackText>();
+        pop.text = label;
+        pop.rect = rect;
+        // Alpha 0 in the rating colours lets the pop-up fade in after the colour is set.
+        pop.badColor = Color.FromHex("#FF7A5C").WithAlpha(0f);
+        pop.goodColor = Color.FromHex("#FFE066").WithAlpha(0f);
+        pop.greatColor = Color.FromHex("#7CF29A").WithAlpha(0f);
+        pop.perfectColor = Color.FromHex("#6FE3FF").WithAlpha(0f);
+        return pop;
+    }
+
+    static MilestoneText BuildMilestoneText(RectTransform parent)
+    {
+        var rect = Widgets.CreateRect(parent.transform, "MilestoneText", new Vector2(0.5f), new Vector2(1000, 160), new Vector2(0, 250));
+        var label = PopUpLabel(rect, 110);
+        var pop = rect.gameObject.AddComponent<MilestoneText>();
+        pop.text = label;
+        pop.rect = rect;
+        return pop;
+    }
+
+    static Text PopUpLabel(RectTransform rect, float size)
+    {
+        var label = rect.AddText("", size, Paper.WithAlpha(0f));
+        label.outlineWidth = 8;
+        label.outlineColor = Ink;
+        label.shadowOffset = new Vector2(0, 8);
+        label.wrap = false;
+        return label;
+    }
+
+    // ---- Result screens ----
+
+    static void BuildResults(Scene scene, Transform? coinCounter, HudParts parts)
+    {
+        var canvas = Widgets.CreateCanvas(scene, "ResultsCanvas", ResultsSortOrder);
+        var results = canvas.gameObject.AddComponent<ResultsManager>();
+
+        var bg = Widgets.CreateRect(canvas.transform, "Backdrop").AddImage(Color.Black.WithAlpha(0f));
+        bg.gameObject.SetActive(false);
+        results.bg = bg;
+
+        var target = coinCounter ?? Widgets.CreateRect(canvas.transform, "CoinTarget", new Vector2(0, 1), new Vector2(80, 80), new Vector2(150, -120)).transform;
+
+        var win = MakeScreen(canvas, "WinScreen", "GREAT FLIGHT!", Gold, out var winCard);
+        results.winScreenGroup = win;
+        var winNumbers = Numbers(winCard, 330);
+        results.moneyWonText = winNumbers.money;
+        results.distanceText = winNumbers.distance;
+        results.recordText = winNumbers.record;
+        results.earningsMultiplierText = winNumbers.earnings;
+        var winCoins = CoinBurstAt(winCard, winNumbers.moneyRow, target);
+        var winContinue = Continue(winCard, "CONTINUE", results, winCoins);
+
+        var unlock = MakeScreen(canvas, "UnlockScreen", "NEW VEHICLE!", Mint, out var unlockCard);
+        results.unlockScreenGroup = unlock;
+        var picture = Widgets.CreateRect(unlockCard.transform, "CarImage", new Vector2(0.5f, 1f), new Vector2(420, 280), new Vector2(0, -200));
+        var carImage = picture.AddImage(Paper);
+        carImage.preserveAspect = true;
+        carImage.raycastTarget = false;
+        results.carImage = carImage;
+        var unlockNumbers = Numbers(unlockCard, 500);
+        results.unlockMoneyWonText = unlockNumbers.money;
+        results.unlockDistanceText = unlockNumbers.distance;
+        results.unlockRecordText = unlockNumbers.record;
+        results.unlockEarningsMultiplierText = unlockNumbers.earnings;
+        var unlockCoins = CoinBurstAt(unlockCard, unlockNumbers.moneyRow, target);
+        var unlockContinue = Continue(unlockCard, "CONTINUE", results, unlockCoins);
+
+        // Last, so that after a burst it is drawn over the (empty) win screen that follows it.
+        var loss = MakeScreen(canvas, "LossScreen", "POP!", Pop, out var lossCard);
+        results.lossGroup = loss;
+        var why = Widgets.CreateRect(lossCard.transform, "Reason", new Vector2(0.5f), new Vector2(800, 260), new Vector2(0, 80));
+        why.AddText("Too much air!\nRelease before it bursts.", 60, Paper);
+        var lossContinue = Continue(lossCard, "TRY AGAIN", results, null);
+
+        parts.results = results;
+        parts.continueButtons = new[] { winContinue, unlockContinue, lossContinue };
+        parts.coinBursts = new[] { winCoins, unlockCoins };
+    }
+
+    static WidgetGroup MakeScreen(Canvas canvas, string name, string title, Color titleColor, out RectTransform card)
+    {
+        var screen = Widgets.CreateRect(canvas.transform, name);
+        var group = screen.AddGroup();
+        card = Widgets.CreateRect(screen.transform, "Card", new Vector2(0.5f), CardSize, Vector2.Zero);
+        var panel = card.AddImage(Card, 48);
+        panel.borderWidth = 6;
+        panel.borderColor = titleColor;
+        var head = Widgets.CreateRect(card.transform, "Title", new Vector2(0.5f, 1f), new Vector2(860, 160), new Vector2(0, -40));
+        var t = head.AddText(title, 110, titleColor);
+        t.outlineWidth = 6;
+        t.outlineColor = Ink;
+        screen.gameObject.SetActive(false);
+        return group;
+    }
+
+    readonly record struct NumberLabels(Text money, Text distance, Text record, Text earnings, RectTransform moneyRow);
+
+    /// <summary>The four numbers of a result, stacked from the given depth below the card's top.</summary>
+    static NumberLabels Numbers(RectTransform card, float top)
+    {
+        var distance = Line(card, "Distance", "DISTANCE", top, 130, Paper);
+        var record = Line(card, "Record", "BEST", top + 230, 72, Paper);
+        var moneyRow = Widgets.CreateRect(card.transform, "Money", new Vector2(0.5f, 1f), new Vector2(600, 120), new Vector2(0, -(top + 400)));
+        var coin = Widgets.CreateRect(moneyRow.transform, "CoinIcon", new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(60, 0));
+        var icon = coin.AddImage(Gold);
+        icon.shape = ImageShape.Ellipse;
+        icon.borderWidth = 6;
+        icon.borderColor = Color.FromHex("#D99A00");
+        icon.raycastTarget = false;
+        var moneyLabel = Widgets.CreateRect(moneyRow.transform, "Value", new Vector2(0, 0.5f), new Vector2(420, 120), new Vector2(180, 0));
+        var money = moneyLabel.AddText("0", 100, Gold, TextAlign.Left);
+        money.outlineWidth = 4;
+        money.outlineColor = Ink;
+        var earnings = Line(card, "Earnings", "EARNINGS BONUS", top + 540, 64, Mint);
+        return new NumberLabels(money, distance, record, earnings, moneyRow);
+    }
+
+    static Text Line(RectTransform card, string name, string caption, float top, float valueSize, Color valueColor)
+    {
+        var c = Widgets.CreateRect(card.transform, name + "Caption", new Vector2(0.5f, 1f), new Vector2(800, 60), new Vector2(0, -top));
+        c.AddText(caption, 48, Muted);
+        var v = Widgets.CreateRect(card.transform, name, new Vector2(0.5f, 1f), new Vector2(800, valueSize + 20), new Vector2(0, -(top + 60)));
+        var value = v.AddText("0", valueSize, valueColor);
+        value.outlineWidth = 4;
+        value.outlineColor = Ink;
+        return value;
+    }
+
+    static Button Continue(RectTransform card, string label, ResultsManager results, CoinExplosion? coins)
+    {
+        var rect = Widgets.CreateRect(card.transform, "ContinueButton", new Vector2(0.5f, 0f), new Vector2(620, 160), new Vector2(0, 70));
+        rect.AddImage(Go, 80);
+        var caption = Widgets.CreateRect(rect.transform, "Label");
+        var t = caption.AddText(label, 72, Paper);
+        t.outlineWidth = 4;
+        t.outlineColor = Ink;
+        return rect.AddButton(() =>
+        {
+            results.RestartGame();
+            coins?.gameObject.SetActive(true);
+        });
+    }
+
+    const int CoinCount = 12;
+
+    static CoinExplosion CoinBurstAt(RectTransform card, RectTransform moneyRow, Transform target)
+    {
+        // Drawn over the card, starting from the coin icon of the money line.
+        var burst = Widgets.CreateRect(card.transform, "CoinBurst", new Vector2(0.5f, 1f), new Vector2(10, 10), moneyRow.anchoredPosition + new Vector2(-192, -60));
+        var coins = new GameObject[CoinCount];
+        var coinTransforms = new Transform[CoinCount];
+        for (int i = 0; i < CoinCount; i++)
+        {
+            var c = Widgets.CreateRect(burst.transform, "Coin" + i, new Vector2(0.5f), new Vector2(64, 64), Vector2.Zero);
+            var img = c.AddImage(Gold);
+            img.shape = ImageShape.Ellipse;
+            img.borderWidth = 5;
+            img.borderColor = Color.FromHex("#D99A00");
+            img.raycastTarget = false;
+            c.gameObject.SetActive(false);
+            coins[i] = c.gameObject;
+            coinTransforms[i] = c.transform;
+        }
+        var anim = burst.gameObject.AddComponent<CoinBurst>();
+        anim.coins = coinTransforms;
+        var explosion = burst.gameObject.AddComponent<CoinExplosion>();
+        explosion.anim = anim;
+        explosion.coinArray = coins;
+        explosion.currencyDestination = target;
+        // Slow start, fast finish: the coins are sucked into the counter.
+        explosion.moveCurve = new AnimationCurve(new CurveKey(0, 0, 0, 0), new CurveKey(1, 1, 2.5f, 0));
+        burst.gameObject.SetActive(false);
+        return explosion;
+    }
+
+    // ---- Screen wipe ----
+
+    static FadeManager BuildWipe(Scene scene)
+    {
+        var canvas = Widgets.CreateCanvas(scene, "WipeCanvas", WipeSortOrder);
+        var panel = Widgets.CreateRect(canvas.transform, "Wipe");
+        var image = panel.AddImage(Sky);
+        var title = Widgets.CreateRect(panel.transform, "Title", new Vector2(0.5f), new Vector2(900, 200), Vector2.Zero);
+        var t = title.AddText("SKYHOP", 160, Paper);
+        t.outlineWidth = 8;
+        t.outlineColor = Ink;
+        var fade = canvas.gameObject.AddComponent<FadeManager>();
+        fade.fadeImage = image;
+        fade.fadeRect = panel;
+        // Up and away to open, in from below to close: the wipe always travels upwards. The distance
+        // clears a window up to 2600 units tall (any landscape one, and tall phones).
+        fade.openPos = new Vector2(0, 2600);
+        fade.beforeClosePos = new Vector2(0, -2600);
+        return fade;
+    }
+}

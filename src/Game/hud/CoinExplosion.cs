@@ -1,0 +1,46 @@
+using System.Collections;
+using Skyhop.Engine;
+
+namespace Skyhop.Game;
+
+/// <summary>
+/// A burst of coin images that scatter, then fly one after another to the coin counter. Runs each
+/// time its object is switched on.
+/// </summary>
+public sealed class CoinExplosion : Behaviour
+{
+    const float DefaultDelay = 0.3f;
+    const float FlightTime = 0.2f;
+    /// <summary>Coins leave one after another, this far apart.</summary>
+    const float Stagger = 0.03f;
+
+    /// <summary>The scatter; it plays only for the first <see cref="delay"/> seconds.</summary>
+    public CoinBurst anim = null!;
+    public GameObject[] coinArray = Array.Empty<GameObject>();
+    public Transform currencyDestination = null!;
+    public AnimationCurve moveCurve = AnimationCurve.Linear(0, 0, 1, 1);
+    public float delay = DefaultDelay;
+
+    protected override void OnEnable()
+    {
+        delay = DefaultDelay;
+        anim.enabled = true;
+        StartSequence(DeactivateAnim());
+        var target = currencyDestination.position;
+        for (int i = 0; i < coinArray.Length; i++)
+        {
+            var coin = coinArray[i];
+            coin.SetActive(true);
+            Tweens.PositionTo(coin.transform, target, FlightTime)
+                .Curved(moveCurve)
+                .Delayed(delay + i * Stagger)
+                .WhenDone(() => coin.SetActive(false));
+        }
+    }
+
+    IEnumerator DeactivateAnim()
+    {
+        yield return Wait.Seconds(delay);
+        anim.enabled = false;
+    }
+}
