@@ -65,16 +65,25 @@ public sealed class HudWorld : IDisposable
 
         var menuCanvas = Widgets.CreateCanvas(s, "MenuCanvas");
         var menu = menuCanvas.gameObject.AddComponent<MenuCanvas>();
+        var group = Widgets.CreateRect(menuCanvas.transform, "MainMenuGroup");
+        menu.mainMenuGroup = group.AddGroup();
+        // The coin counter stays on screen through the run, outside the group that fades away.
         menu.coinsText = Widgets.CreateRect(menuCanvas.transform, "Coins", new Vector2(0, 1), new Vector2(300, 80), new Vector2(40, -80))
             .AddText("0", 64, Color.White);
-        menu.recordText = Widgets.CreateRect(menuCanvas.transform, "Record", new Vector2(0.5f, 1), new Vector2(600, 80), new Vector2(0, -200))
+        menu.recordText = Widgets.CreateRect(group.transform, "Record", new Vector2(0.5f, 1), new Vector2(600, 80), new Vector2(0, -200))
             .AddText("", 64, Color.White);
+        menu.tapHoldText = Widgets.CreateRect(group.transform, "TapHold").AddText("HOLD TO FILL", 64, Color.White);
 
         var selector = s.Create("SkinSelector").AddComponent<CarSkinSelector>();
         selector.buttonTemplate = new Template<CarSkinButton>("SkinButton", () =>
         {
             var go = new GameObject("SkinButton");
-            go.AddComponent<CarSkinButton>();
+            var rect = go.AddComponent<RectTransform>();
+            var b = go.AddComponent<CarSkinButton>();
+            b.carImage = rect.AddImage(Color.White);
+            b.button = rect.AddButton(b.SelectSkin);
+            b.lockImage = Widgets.CreateRect(go.transform, "Lock").AddImage(Color.White);
+            b.cursorImage = Widgets.CreateRect(go.transform, "Cursor").AddImage(Color.White);
             return go;
         });
 
@@ -86,7 +95,14 @@ public sealed class HudWorld : IDisposable
             return go;
         });
 
-        s.Create("Tutorial").AddComponent<TutorialManager>();
+        var tutorialCanvas = Widgets.CreateCanvas(s, "TutorialCanvas", 5);
+        var tutorial = s.Create("Tutorial").AddComponent<TutorialManager>();
+        tutorial.tutorialCanvas = tutorialCanvas;
+        tutorial.fadeImage = Widgets.CreateRect(tutorialCanvas.transform, "Dim").AddImage(Color.Black.WithAlpha(0f));
+        tutorial.holdToFill = Widgets.CreateRect(tutorialCanvas.transform, "HoldToFill").AddText("HOLD", 64, Color.White);
+        tutorial.release = Widgets.CreateRect(tutorialCanvas.transform, "Release").AddText("RELEASE", 64, Color.White);
+        tutorial.holdToLift = Widgets.CreateRect(tutorialCanvas.transform, "HoldToLift").AddText("LIFT", 64, Color.White);
+        tutorialCanvas.gameObject.SetActive(false);
 
         var data = s.Create("DataManager").AddComponent<DataManager>();
         data.menu = menu;
