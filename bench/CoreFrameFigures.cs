@@ -1,8 +1,12 @@
+using Skyhop.Engine;
+
 namespace Skyhop.Bench;
 
 /// <summary>
 /// The engine core's frame: time per frame of a busy scene, what it allocates, what starting a tween
-/// allocates, and how the frame compares with the same work written as plain loops.
+/// allocates, and how the frame compares with the same work written as plain loops. The frame
+/// includes a physics step per fixed step; what that costs on its own, with no body in the world,
+/// is reported beside it.
 /// </summary>
 public sealed class CoreFrameFigures : IFigureSource
 {
@@ -19,6 +23,7 @@ public sealed class CoreFrameFigures : IFigureSource
             figures.Add(new Figure("frame_loop_alloc_bytes", Bench.Measure.AllocatedBytesPerCall(w.EngineFrame, 6000), "bytes"));
             var (ratio, _, _) = Bench.Measure.Ratio(w.EngineFrame, w.DirectFrame, 300);
             figures.Add(new Figure("frame_loop_ratio_vs_direct", ratio, "x"));
+            figures.Add(new Figure("physics_empty_step_ns", Bench.Measure.MedianNs(() => w.DirectPhysics.Step(FrameClock.DefaultFixedStep), 1000), "ns"));
         }
         using (var s = new TweenStartWorkload())
         {

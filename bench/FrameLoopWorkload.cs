@@ -43,7 +43,9 @@ public sealed class TickingBehaviour : Behaviour
 /// <summary>
 /// The steady state of a busy scene: 1,000 behaviours with frame and physics-step hooks, 200 endless
 /// yoyo tweens (scale, position and a value) and 50 looping timed sequences, at 60 frames a second.
-/// The same work is also written out as plain loops, for the side-by-side figure.
+/// The same work is also written out as plain loops, for the side-by-side figure; those step an
+/// empty physics world as the frame does, so the figure shows what the engine adds, not the
+/// physics library's fixed cost per step (a figure of its own).
 /// </summary>
 public sealed class FrameLoopWorkload : IDisposable
 {
@@ -70,6 +72,8 @@ public sealed class FrameLoopWorkload : IDisposable
     readonly bool[] timerFrame = new bool[SequenceCount];
     float accumulator;
     float directValue;
+    // The frame runs one physics step per fixed step whether or not any body exists; the plain loop pays it too.
+    public readonly PhysicsWorld DirectPhysics = new();
 
     public FrameLoopWorkload()
     {
@@ -152,7 +156,10 @@ public sealed class FrameLoopWorkload : IDisposable
         {
             accumulator -= step;
             for (int i = 0; i < busy.Length; i++) busy[i].StepWork(step);
+            DirectPhysics.Step(step);
+            DirectPhysics.DeliverCallbacks();
         }
+        DirectPhysics.Interpolate(accumulator / step);
         for (int i = 0; i < busy.Length; i++) busy[i].FrameWork(dt);
         for (int i = 0; i < SequenceCount; i++)
         {
@@ -188,6 +195,7 @@ public sealed class FrameLoopWorkload : IDisposable
 
     public void Dispose()
     {
+        DirectPhysics.Dispose();
         Host.Dispose();
         try { Directory.Delete(dataFolder, true); } catch (IOException) { }
     }
