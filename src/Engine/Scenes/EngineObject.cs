@@ -4,6 +4,9 @@ namespace Skyhop.Engine;
 public abstract class EngineObject
 {
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Destruction of anything that is not a scene object or a component (a material, a mesh).</summary>
+    internal virtual void OnDestroyRequested() => IsDestroyed = true;
 }
 
 public static class EngineObjectExtensions

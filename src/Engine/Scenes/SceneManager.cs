@@ -75,6 +75,9 @@ public sealed class SceneManager
                 c.RunDestroy();
                 c.gameObject.components.Remove(c);
                 break;
+            default:
+                obj.OnDestroyRequested();
+                break;
         }
     }
 

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Skyhop.Engine.Raylib;
+
+/// <summary>
+/// Runs a game in a desktop window: reads the mouse, keyboard and gamepad into the frame's input,
+/// runs the engine's frame, draws the 3D scene through the main camera and then the screen overlays.
+/// The window opens portrait; resizing keeps the vertical field of view, so the view only widens or
+/// narrows. F11 switches fullscreen. Losing focus pauses the game's behaviours, regaining it resumes them.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    readonly Runtime runtime;
+    readonly RaylibHostOptions options;
+    SceneRenderer? renderer;
+    bool focused = true;
+    bool audioOpened;
+
+    /// <summary>Drawn after the 3D scene, in order, in window pixels.</summary>
+    public readonly List<IScreenOverlay> Overlays = new();
+
+    /// <summary>After the window (and its graphics and sound) opened.</summary>
+    public event Action? Opened;
+    /// <summary>Before each frame of the game runs.</summary>
+    public event Action? BeforeFrame;
+    /// <summary>Before the window closes.</summary>
+    public event Action? Closing;
+
+    public RaylibHost(Runtime runtime, RaylibHostOptions options)
+    {
+        this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        this.options = options ?? new RaylibHostOptions();
+    }
+
+    public Runtime Runtime => runtime;
+    public int FramesDrawn { get; private set; }
+    public bool AudioReady { get; private set; }
+    /// <summary>What the last frame drew (draw calls, triangles, culled renderers...).</summary>
+    public RenderStats LastStats => renderer?.Stats ?? default;
+    public bool IsOpen => renderer is not null;
+
+    /// <summary>Opens the window and runs until it closes or the frame budget is spent. 0 when all went well, 2 without a display.</summary>
+    public int Run()
+    {
+        if (!DisplayCheck.Available)
+        {
+            Console.Error.WriteLine("Cannot open a window: " + DisplayCheck.Problem + ". Run under xvfb-run, or use --headless.");
+            return 2;
+        }
+        Open();
+        try
+        {
+            while (true)
+            {
+                bool closing = RL.WindowShouldClose();
+                bool last = closing || (options.MaxFrames is int max && FramesDrawn + 1 >= max);
+                Step(last && options.ScreenshotPath is not null ? options.ScreenshotPath : null);
+                if (last) break;
+            }
+        }
+        finally { Close(); }
+        return 0;
+    }
+
+    /// <summary>Opens the window without running (tests and benchmarks step it themselves).</summary>
+    public void Open()
+    {
+        if (renderer is not null) return;
+        if (!DisplayCheck.Available) throw new InvalidOperationException("Cannot open a window: " + DisplayCheck.Problem + ".");
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(90, 160);
+        if (options.VSync)
+        {
+            // Where the screen does not pace us (a virtual one), hold the frame rate at its refresh anyway.
+            int hz = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+            RL.SetTargetFPS(hz > 0 ? hz : 60);
+        }
+        Gl.Load();
+        if (options.Audio)
+        {
+            RL.InitAudioDevice();
+            audioOpened = true;
+            AudioReady = RL.IsAudioDeviceReady();
+        }
+        renderer = new SceneRenderer(FindFont(), options.ShadowMapSize);
+        Opened?.Invoke();
+    }
+
+    string? FindFont()
+    {
+        if (options.FontPath is not null) return options.FontPath;
+        var dir = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+        if (!Directory.Exists(dir)) return null;
+        var files = Directory.GetFiles(dir, "*.ttf");
+        Array.Sort(files, StringComparer.Ordinal);
+        return files.Length > 0 ? files[0] : null;
+    }
+
+    /// <summary>One frame: input, the game's frame, drawing. Saves the picture to <paramref name="screenshotPath"/> when given.</summary>
+    public void Step(string? screenshotPath = null)
+    {
+        if (renderer is null) throw new InvalidOperationException("Open the window first.");
+        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        TrackFocus();
+        BeforeFrame?.Invoke();
+        var input = ReadInput();
+        runtime.Frame(options.FixedFrameTime ?? RL.GetFrameTime(), in input);
+        Draw(screenshotPath);
+        FramesDrawn++;
+    }
+
+    void TrackFocus()
+    {
+        bool now = RL.IsWindowFocused();
+        if (now == focused) return;
+        focused = now;
+        runtime.SetPaused(!now);
+    }
+
+    static InputFrame ReadInput()
+    {
+        var input = new InputFrame
+        {
+            PointerPosition = RL.GetMousePosition(),
+            PointerHeld = RL.IsMouseButtonDown(MouseButton.Left),
+            GamepadSouthHeld = RL.IsGamepadAvailable(0) && RL.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
+        };
+        for (var k = Key.None + 1; k < Key.Count; k++)
+            if (RL.IsKeyDown(KeyMap.For(k))) input.SetKey(k, true);
+        return input;
+    }
+
+    void Draw(string? screenshotPath)
+    {
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        RL.BeginDrawing();
+        Rlgl.DrawRenderBatchActive();
+        renderer!.Draw(runtime, w, h);
+        for (int i = 0; i < Overlays.Count; i++) Overlays[i].Draw(runtime, w, h);
+        if (screenshotPath is not null) SaveScreenshot(screenshotPath);
+        RL.EndDrawing();
+    }
+
+    static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (!RL.ExportImage(image, full)) throw new IOException("The screenshot could not be written to " + full + ".");
+        }
+        finally { RL.UnloadImage(image); }
+    }
+
+    /// <summary>Changes the window size (as the player dragging its border would).</summary>
+    public void Resize(int width, int height) => RL.SetWindowSize(width, height);
+
+    public Vector2 WindowSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    public void Close()
+    {
+        if (renderer is null) return;
+        Closing?.Invoke();
+        renderer.Dispose();
+        renderer = null;
+        if (audioOpened) RL.CloseAudioDevice();
+        audioOpened = false;
+        RL.CloseWindow();
+    }
+
+    public void Dispose() => Close();
+}

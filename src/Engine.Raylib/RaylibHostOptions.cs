@@ -1,0 +1,22 @@
+namespace Skyhop.Engine.Raylib;
+
+public sealed class RaylibHostOptions
+{
+    public string Title = "Skyhop";
+    /// <summary>The window opens portrait at this size; the player may resize it.</summary>
+    public int Width = 540, Height = 960;
+    public bool Resizable = true;
+    /// <summary>Wait for the screen's refresh between frames; off for benchmarks.</summary>
+    public bool VSync = true;
+    /// <summary>Quit after this many frames (null: when the window is closed).</summary>
+    public int? MaxFrames;
+    /// <summary>Save the last frame drawn as a PNG here.</summary>
+    public string? ScreenshotPath;
+    /// <summary>TrueType font for world texts; null looks for one under assets/fonts next to the game.</summary>
+    public string? FontPath;
+    public int ShadowMapSize = 2048;
+    /// <summary>Open the sound device (without one the game stays silent, it does not fail).</summary>
+    public bool Audio = true;
+    /// <summary>Pass a fixed frame time to the game instead of the measured one (repeatable screenshots).</summary>
+    public float? FixedFrameTime;
+}

@@ -1,0 +1,29 @@
+#version 330
+#include "lighting.glsl"
+in vec3 vWorldPos;
+in vec3 vNormal;
+in vec4 vColor;
+uniform vec4 _Color;
+uniform float _Alpha;
+uniform float _Gloss;
+uniform vec4 _RimColor;
+out vec4 finalColor;
+
+// A glossy rubber skin: soft sunlight, a bright highlight, a rim of light around the edge, and the
+// skin turning see-through as it stretches (_Alpha below 1) while its edges stay more solid.
+void main()
+{
+    vec3 n = normalize(vNormal);
+    if (!gl_FrontFacing) n = -n;
+    vec3 v = normalize(uCameraPos - vWorldPos);
+    vec4 albedo = vColor * _Color;
+    vec3 c = shade(albedo.rgb, n, vWorldPos);
+    float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
+    vec3 h = normalize(v - uLightDir);
+    float sun = sunVisibility(vWorldPos, n, dot(n, -uLightDir));
+    float spec = pow(clamp(dot(n, h), 0.0, 1.0), 12.0 + 100.0 * _Gloss) * (0.35 + 0.65 * _Gloss) * sun;
+    c += _RimColor.rgb * rim * _RimColor.a + uLightColor * spec;
+    float a = clamp(_Alpha, 0.0, 1.0);
+    a = mix(a, 1.0, rim * 0.6) * albedo.a;
+    finalColor = vec4(applyFog(c, vWorldPos), a);
+}
