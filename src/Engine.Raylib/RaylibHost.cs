@@ -96,12 +96,8 @@ public sealed class RaylibHost : IDisposable
 
     string? FindFont()
     {
-        if (options.FontPath is not null) return options.FontPath;
-        var dir = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
-        if (!Directory.Exists(dir)) return null;
-        var files = Directory.GetFiles(dir, "*.ttf");
-        Array.Sort(files, StringComparer.Ordinal);
-        return files.Length > 0 ? files[0] : null;
+        var path = options.FontPath ?? CanvasDrawer.DefaultFontPath;
+        return File.Exists(path) ? path : null;
     }
 
     /// <summary>One frame: input, the game's frame, drawing. Saves the picture to <paramref name="screenshotPath"/> when given.</summary>
@@ -112,6 +108,7 @@ public sealed class RaylibHost : IDisposable
         TrackFocus();
         BeforeFrame?.Invoke();
         var input = ReadInput();
+        runtime.Screen.Set(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
         runtime.Frame(options.FixedFrameTime ?? RL.GetFrameTime(), in input);
         Draw(screenshotPath);
         FramesDrawn++;

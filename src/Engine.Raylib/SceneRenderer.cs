@@ -74,6 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         frame++;
         Stats = default;
+        lastProgram = 0; // the 2D drawing between frames changed the program behind our back
         if (width <= 0 || height <= 0) return;
         var world = runtime.Rendering;
         var cam = world.MainCamera;
