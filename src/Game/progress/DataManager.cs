@@ -15,6 +15,8 @@ public sealed class DataManager : Behaviour
     public static DataManager? Instance;
 
     public MenuCanvas menu = null!;
+    /// <summary>The in-run display; the balloon switches it on at the launch.</summary>
+    public GameplayScreen gameplayScreen = null!;
     public CarSkinSelector skinSelector = null!;
     public DistanceMarksController distanceController = null!;
     /// <summary>Percent of extra pay per Earnings level.</summary>
