@@ -15,6 +15,7 @@ public sealed class RaylibHost : IDisposable
     readonly Runtime runtime;
     readonly RaylibHostOptions options;
     SceneRenderer? renderer;
+    CanvasDrawer? canvases;
     bool focused = true;
     bool audioOpened;
 
@@ -91,6 +92,11 @@ public sealed class RaylibHost : IDisposable
             AudioReady = RL.IsAudioDeviceReady();
         }
         renderer = new SceneRenderer(FindFont(), options.ShadowMapSize);
+        if (options.DrawCanvases)
+        {
+            canvases = new CanvasDrawer(options.FontPath);
+            Overlays.Insert(0, canvases);
+        }
         Opened?.Invoke();
     }
 
@@ -169,6 +175,12 @@ public sealed class RaylibHost : IDisposable
     {
         if (renderer is null) return;
         Closing?.Invoke();
+        if (canvases is not null)
+        {
+            Overlays.Remove(canvases);
+            canvases.Dispose();
+            canvases = null;
+        }
         renderer.Dispose();
         renderer = null;
         if (audioOpened) RL.CloseAudioDevice();

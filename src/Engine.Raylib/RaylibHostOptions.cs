@@ -12,7 +12,9 @@ public sealed class RaylibHostOptions
     public int? MaxFrames;
     /// <summary>Save the last frame drawn as a PNG here.</summary>
     public string? ScreenshotPath;
-    /// <summary>TrueType font for world texts; null takes the game's bundled font.</summary>
+    /// <summary>Draw the game's canvases over the scene (the first overlay).</summary>
+    public bool DrawCanvases = true;
+    /// <summary>TrueType font for world texts and widgets; null takes the game's bundled font.</summary>
     public string? FontPath;
     public int ShadowMapSize = 2048;
     /// <summary>Open the sound device (without one the game stays silent, it does not fail).</summary>
