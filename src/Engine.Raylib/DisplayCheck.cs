@@ -20,7 +20,7 @@ public static class DisplayCheck
             if (Available) return null;
             return Named("DISPLAY") || Named("WAYLAND_DISPLAY")
                 ? "the display named in DISPLAY does not answer"
-                : "no graphical display (DISPLAY is not set)";
+                : "DISPLAY and WAYLAND_DISPLAY are not set";
         }
     }
 

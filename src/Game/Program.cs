@@ -1,4 +1,5 @@
 using Skyhop.Engine;
+using Skyhop.Engine.Raylib;
 
 namespace Skyhop.Game;
 
@@ -39,7 +40,27 @@ public static class Program
 
     static int RunWindowed(GameOptions options)
     {
-        Console.Error.WriteLine("The window host is not built yet: run with --headless --frames N.");
-        return 2;
+        // Without a display the window library would crash the process natively: ask first.
+        if (!DisplayCheck.Available)
+        {
+            Console.Error.WriteLine("Skyhop needs a graphical display (" + DisplayCheck.Problem + "); run it with --headless to play without a window.");
+            return 2;
+        }
+        using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed });
+        SceneCatalog.RegisterAll(runtime.Scenes);
+        if (!runtime.Scenes.Has(options.Scene))
+        {
+            Console.Error.WriteLine("There is no scene named " + options.Scene + ".");
+            return 64;
+        }
+        using var canvases = new CanvasDrawer();
+        using var host = new RaylibHost(runtime, new RaylibHostOptions
+        {
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        host.Overlays.Add(canvases);
+        host.Opened += () => runtime.Scenes.LoadNow(options.Scene);
+        return host.Run();
     }
 }
