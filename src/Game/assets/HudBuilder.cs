@@ -47,8 +47,8 @@ public static class HudBuilder
         screen.airSlider = BuildAirGauge(root);
         screen.feedbackText = BuildFeedbackText(root);
         screen.milestoneText = BuildMilestoneText(root);
-        // The balloon switches the display on at the launch.
-        root.gameObject.SetActive(false);
+        // Nothing of the display shows before the launch (the gauge is off, the pop-ups clear), so it
+        // starts switched on: then it can be found in every run, one that bursts on the vehicle too.
         return screen;
     }
 

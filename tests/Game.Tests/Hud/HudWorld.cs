@@ -61,8 +61,6 @@ public sealed class HudWorld : IDisposable
 
     void Build(Scene s)
     {
-        s.Create("Balloon").AddComponent<BalloonController>();
-
         var menuCanvas = Widgets.CreateCanvas(s, "MenuCanvas");
         var menu = menuCanvas.gameObject.AddComponent<MenuCanvas>();
         var group = Widgets.CreateRect(menuCanvas.transform, "MainMenuGroup");
