@@ -5,12 +5,13 @@ namespace Skyhop.Engine.Raylib;
 
 /// <summary>
 /// The widget font, rasterised at a few sizes when first needed, so that text is drawn from glyphs at
-/// least about as large as it shows (mipmapped for the sizes in between). Without the font file the
-/// built-in font stands in.
+/// least about as large as it shows and at most twice as large (bilinear sampling stays sharp within
+/// that, and is much cheaper than mipmaps on a software renderer). Without the font file the built-in
+/// font stands in.
 /// </summary>
 internal sealed class UIFonts : IDisposable
 {
-    static readonly int[] TierSizes = { 36, 72, 144 };
+    static readonly int[] TierSizes = { 18, 36, 72, 144 };
     static readonly int[] Codepoints = BuildCodepoints();
 
     readonly string path;
@@ -44,8 +45,7 @@ internal sealed class UIFonts : IDisposable
             var font = RL.LoadFontEx(path, TierSizes[tier], Codepoints, Codepoints.Length);
             if (RL.IsFontValid(font))
             {
-                RL.GenTextureMipmaps(&font.Texture);
-                RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 fonts[tier] = font;
                 owned[tier] = true;
                 return;
