@@ -42,15 +42,18 @@ public sealed class BallJoint : Joint
     {
         socket = w.CreateConstraint<BallSocket>(a, b);
         socket.Initialize(worldAnchor.ToJ());
+        socket.Bias = AnchorBias;
         if (swingLimit_ > 0f && swingLimit_ < 180f)
         {
             cone = w.CreateConstraint<ConeLimit>(a, b);
             cone.Initialize(worldAxis.ToJ(), AngularLimit.FromDegree(0f, swingLimit_));
+            cone.Bias = LimitBias;
         }
         if (useTwistLimits_)
         {
             twist = w.CreateConstraint<TwistAngle>(a, b);
             twist.Initialize(worldAxis.ToJ(), worldAxis.ToJ(), AngularLimit.FromDegree(twistLimits_.min, twistLimits_.max));
+            twist.Bias = LimitBias;
         }
     }
 

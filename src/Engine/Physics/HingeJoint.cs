@@ -6,7 +6,10 @@ using Jitter2.LinearMath;
 
 namespace Skyhop.Engine;
 
-/// <summary>Lets the two bodies turn about one axis only, optionally within limits and driven by a motor.</summary>
+/// <summary>
+/// Lets the two bodies turn about one axis only, optionally within limits and driven by a motor. Angles
+/// and the motor's speed are this body's turn about the axis (right-handed) against the connected body.
+/// </summary>
 public sealed class HingeJoint : Joint
 {
     Jitter2.Dynamics.Constraints.HingeJoint? hinge;
@@ -21,7 +24,10 @@ public sealed class HingeJoint : Joint
         set { useLimits_ = value; Rebuild(); }
     }
 
-    /// <summary>Allowed turn from the pose at which the joint was built, in degrees.</summary>
+    /// <summary>
+    /// Allowed turn from the pose at which the joint was built, in degrees. The limit is soft: a fast
+    /// swing runs past it by a few degrees (a third of the range for a hard swing) before it is pushed back.
+    /// </summary>
     public JointLimits limits
     {
         get => limits_;
@@ -45,20 +51,24 @@ public sealed class HingeJoint : Joint
     }
 
     /// <summary>The present turn of the hinge from its built pose, in degrees.</summary>
-    public float angle => hinge is not null && hinge.HingeAngle.IsValid ? (float)hinge.HingeAngle.Angle.Degree : 0f;
+    public float angle => hinge is not null && hinge.HingeAngle.IsValid ? -(float)hinge.HingeAngle.Angle.Degree : 0f;
 
     internal override void Build(World w, RigidBody a, RigidBody b, Vector3 worldAnchor, Vector3 worldAxis)
     {
-        var limit = useLimits_ ? AngularLimit.FromDegree(limits_.min, limits_.max) : AngularLimit.Full;
+        // The library measures the connected body against this one: the range is mirrored.
+        var limit = useLimits_ ? AngularLimit.FromDegree(-limits_.max, -limits_.min) : AngularLimit.Full;
         hinge = new Jitter2.Dynamics.Constraints.HingeJoint(w, a, b, worldAnchor.ToJ(), worldAxis.ToJ(), limit,
             useMotor_ ? JointDrive.Motor : JointDrive.None);
+        hinge.BallSocket.Bias = AnchorBias;
+        hinge.HingeAngle.LimitBias = LimitBias;
         if (hinge.Motor is not null) ApplyMotor();
     }
 
     void ApplyMotor()
     {
         var m = hinge!.Motor!;
-        m.TargetVelocity = motor_.targetVelocity * (MathF.PI / 180f);
+        // The library drives the connected body against this one; ours turns this body against the connected one.
+        m.TargetVelocity = -motor_.targetVelocity * (MathF.PI / 180f);
         m.MaximumTorque = MathF.Max(0f, motor_.force);
     }
 

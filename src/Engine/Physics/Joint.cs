@@ -43,6 +43,7 @@ public abstract class Joint : Component
     internal bool queued, built;
     Rigidbody? ownBody, heldOther;
     bool heldPair;
+    Vector3 connectedAnchor;
     Rigidbody? connectedBody_;
     Vector3 anchor_;
     Vector3 axis_ = Vector3.UnitX;
@@ -84,6 +85,19 @@ public abstract class Joint : Component
 
     public bool IsBuilt => built;
 
+    /// <summary>How far apart the anchor has drifted as carried by each of the two bodies (0 for a perfect joint).</summary>
+    public float AnchorDrift
+    {
+        get
+        {
+            if (!built || ownBody?.body is not { } own) return 0f;
+            var other = heldOther?.body;
+            var mine = own.Position.ToNumerics() + Vector3.Transform(anchor_ * transform.lossyScale, own.Orientation.ToNumerics());
+            var theirs = other is null ? connectedAnchor : other.Position.ToNumerics() + Vector3.Transform(connectedAnchor, other.Orientation.ToNumerics());
+            return Vector3.Distance(mine, theirs);
+        }
+    }
+
     /// <summary>Settings changed: take the joint down and build it again at the next step.</summary>
     protected void Rebuild()
     {
@@ -120,6 +134,7 @@ public abstract class Joint : Component
         var rot = own.Orientation.ToNumerics();
         var worldAnchor = own.Position.ToNumerics() + Vector3.Transform(anchor_ * transform.lossyScale, rot);
         var worldAxis = Vector3.Transform(axis_ == Vector3.Zero ? Vector3.UnitX : Vector3.Normalize(axis_), rot);
+        connectedAnchor = Vector3.Transform(worldAnchor - other.Position.ToNumerics(), Quaternion.Inverse(other.Orientation.ToNumerics()));
         Build(w.world, own, other, worldAnchor, worldAxis);
         built = true;
         heldPair = !enableCollision_ && heldOther is not null;
@@ -136,6 +151,19 @@ public abstract class Joint : Component
         if (heldPair && ownBody is not null && heldOther is not null) w.ReleasePair(ownBody, heldOther);
         heldPair = false;
     }
+
+    /// <summary>
+    /// How hard a stretched anchor is pulled back each step: twice the library's default, which let a
+    /// ragdoll's limbs hang visibly apart for a few frames after a hard landing.
+    /// </summary>
+    internal const float AnchorBias = 0.4f;
+
+    /// <summary>
+    /// How hard an angle past its limit is pushed back: half the library's default, which pumped
+    /// energy into a swinging limb at every touch of the limit (a pendulum on a ±30° hinge climbed
+    /// from limit to limit instead of coming to hang at one).
+    /// </summary>
+    internal const float LimitBias = 0.05f;
 
     internal abstract void Build(World w, RigidBody a, RigidBody b, Vector3 worldAnchor, Vector3 worldAxis);
 

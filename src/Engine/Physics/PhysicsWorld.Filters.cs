@@ -21,7 +21,29 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    public bool IsCollisionIgnored(Rigidbody a, Rigidbody b) => ignoredPairs.ContainsKey(PairKey(a.id, b.id));
+    public bool IsCollisionIgnored(Rigidbody a, Rigidbody b) =>
+        (a.collisionGroup != 0 && a.collisionGroup == b.collisionGroup) || ignoredPairs.ContainsKey(PairKey(a.id, b.id));
+
+    readonly List<long> forgetting = new();
+
+    /// <summary>A body is gone for good: the pairs the game set for it go too.</summary>
+    internal void ForgetIgnoredPairs(Rigidbody rb)
+    {
+        if (ignoredByGame.Count == 0) return;
+        forgetting.Clear();
+        foreach (var key in ignoredByGame)
+            if ((int)(key >> 32) == rb.id || (int)key == rb.id) forgetting.Add(key);
+        for (int i = 0; i < forgetting.Count; i++)
+        {
+            long key = forgetting[i];
+            ignoredByGame.Remove(key);
+            if (ignoredPairs.TryGetValue(key, out int n))
+            {
+                if (n <= 1) ignoredPairs.Remove(key);
+                else ignoredPairs[key] = n - 1;
+            }
+        }
+    }
 
     internal void HoldPair(Rigidbody a, Rigidbody b)
     {
@@ -46,11 +68,13 @@ public sealed partial class PhysicsWorld
 
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            var pairs = owner.ignoredPairs;
-            if (pairs.Count == 0) return true;
             if (proxyA is RigidBodyShape a && proxyB is RigidBodyShape b &&
                 a.RigidBody.Tag is Rigidbody ra && b.RigidBody.Tag is Rigidbody rb)
-                return !pairs.ContainsKey(PairKey(ra.id, rb.id));
+            {
+                if (ra.collisionGroup != 0 && ra.collisionGroup == rb.collisionGroup) return false;
+                var pairs = owner.ignoredPairs;
+                return pairs.Count == 0 || !pairs.ContainsKey(PairKey(ra.id, rb.id));
+            }
             return true;
         }
     }

@@ -234,8 +234,11 @@ public sealed partial class PhysicsWorld : IDisposable
         b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AffectedByGravity = false; // gravity is added with the other pushes, at once rather than a step late
         b.DeactivationTime = TimeSpan.FromSeconds(sleepTime);
-        b.DeactivationThreshold = (sleepThreshold, sleepThreshold);
+        float still = rb.sleepThreshold >= 0f ? rb.sleepThreshold : sleepThreshold;
+        float stillTurning = rb.sleepAngularThreshold >= 0f ? rb.sleepAngularThreshold : sleepThreshold;
+        b.DeactivationThreshold = (stillTurning, still);
         b.SetMassInertia(rb.mass);
+        b.EnableCcd = rb.continuousCollision;
         rb.TakeRestVelocity(out var v, out var w);
         b.Velocity = v.ToJ();
         b.AngularVelocity = w.ToJ();

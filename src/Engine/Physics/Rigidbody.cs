@@ -36,6 +36,7 @@ public sealed class Rigidbody : Component
     float mass_ = 1f;
     bool useGravity_ = true;
     bool isKinematic_;
+    bool continuous_;
     float drag_;
     float angularDrag_;
     Vector3 restVelocity, restAngularVelocity;
@@ -131,6 +132,26 @@ public sealed class Rigidbody : Component
         set { angularDrag_ = MathF.Max(0f, value); world?.ApplyDamping(this); }
     }
 
+    /// <summary>Sweeps the body along its path each step so that a fast one does not sink into or pass through what it hits. Costs time; for the few bodies that need it.</summary>
+    public bool continuousCollision
+    {
+        get => continuous_;
+        set
+        {
+            continuous_ = value;
+            if (body is not null) body.EnableCcd = value;
+        }
+    }
+
+    /// <summary>Speed in units per second below which this body counts as still, on its way to sleep; negative takes the world's.</summary>
+    public float sleepThreshold = -1f;
+
+    /// <summary>Turning speed in radians per second below which this body counts as still; negative takes the world's.</summary>
+    public float sleepAngularThreshold = -1f;
+
+    /// <summary>Bodies that share a non-zero group never collide with each other (the parts of one ragdoll).</summary>
+    public int collisionGroup;
+
     /// <summary>The body is asleep: nothing moved it for a while. It reads zero velocity and wakes when touched or pushed.</summary>
     public bool IsSleeping => IsResting;
 
@@ -200,4 +221,6 @@ public sealed class Rigidbody : Component
     }
 
     protected internal override void OnDisable() => world?.RemoveBody(this);
+
+    protected internal override void OnDestroy() => world?.ForgetIgnoredPairs(this);
 }
