@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -113,10 +114,14 @@ public sealed class RaylibHost : IDisposable
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
         TrackFocus();
         BeforeFrame?.Invoke();
+        long t0 = Stopwatch.GetTimestamp();
         var input = ReadInput();
         runtime.Screen.Set(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
         runtime.Frame(options.FixedFrameTime ?? RL.GetFrameTime(), in input);
-        Draw(screenshotPath);
+        long t1 = Stopwatch.GetTimestamp();
+        Draw(screenshotPath, out long t2);
+        long t3 = Stopwatch.GetTimestamp();
+        LastTimings = new FrameTimings(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3));
         FramesDrawn++;
     }
 
@@ -141,7 +146,7 @@ public sealed class RaylibHost : IDisposable
         return input;
     }
 
-    void Draw(string? screenshotPath)
+    void Draw(string? screenshotPath, out long issued)
     {
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         RL.BeginDrawing();
@@ -149,8 +154,15 @@ public sealed class RaylibHost : IDisposable
         renderer!.Draw(runtime, w, h);
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].Draw(runtime, w, h);
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);
+        Rlgl.DrawRenderBatchActive();
+        issued = Stopwatch.GetTimestamp();
         RL.EndDrawing();
     }
+
+    static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Where the last frame's time went, in milliseconds.</summary>
+    public FrameTimings LastTimings { get; private set; }
 
     static void SaveScreenshot(string path)
     {
@@ -189,4 +201,10 @@ public sealed class RaylibHost : IDisposable
     }
 
     public void Dispose() => Close();
+}
+
+/// <summary>The game's frame, issuing the drawing, and presenting it (where the driver does the drawing work).</summary>
+public readonly record struct FrameTimings(double GameMs, double DrawMs, double PresentMs)
+{
+    public double TotalMs => GameMs + DrawMs + PresentMs;
 }

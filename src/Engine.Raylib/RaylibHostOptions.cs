@@ -16,7 +16,8 @@ public sealed class RaylibHostOptions
     public bool DrawCanvases = true;
     /// <summary>TrueType font for world texts and widgets; null takes the game's bundled font.</summary>
     public string? FontPath;
-    public int ShadowMapSize = 2048;
+    /// <summary>Texels along each side of the sun's shadow map.</summary>
+    public int ShadowMapSize = 1024;
     /// <summary>Open the sound device (without one the game stays silent, it does not fail).</summary>
     public bool Audio = true;
     /// <summary>Pass a fixed frame time to the game instead of the measured one (repeatable screenshots).</summary>

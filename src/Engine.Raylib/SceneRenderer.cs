@@ -93,9 +93,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         GatherVisible(world);
         if (shadowsOn) DrawShadowMap(world, cam, width, height);
         state.ClearAll(cam.drawSky ? env.skyHorizon : cam.backgroundColor);
-        if (cam.drawSky) DrawSky();
         BuildItems();
-        DrawItems();
+        // The sky goes behind the solid passes at the far plane, so it only shades what they left empty.
+        DrawItems(0, RenderQueue.Transparent);
+        if (cam.drawSky) DrawSky();
+        DrawItems(RenderQueue.Transparent, int.MaxValue);
         DrawParticles(world);
         DrawSprites(world);
         DrawTexts(world);
@@ -246,7 +248,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawSky()
     {
-        state.Apply(false, CompareFunction.Always, false, CullMode.Off, BlendMode.Opaque, true, 0, CompareFunction.Always, StencilOp.Keep, 255, 255);
+        state.Apply(true, CompareFunction.LessEqual, false, CullMode.Off, BlendMode.Opaque, true, 0, CompareFunction.Always, StencilOp.Keep, 255, 255);
         var gs = Use(Shaders.Sky);
         GpuShader.SetMatrix(gs.invViewProj, invViewProj);
         Gl.BindVertexArray(emptyVao);
@@ -291,15 +293,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return (q << 50) | (d << 30) | (o << 6) | (long)(pass & 63);
     }
 
-    void DrawItems()
+    int drawnItems;
+
+    /// <summary>Draws the sorted passes whose queue lies in [fromQueue, toQueue).</summary>
+    void DrawItems(int fromQueue, int toQueue)
     {
+        if (fromQueue == 0) drawnItems = 0;
         lastMaterial = null;
         int lastVisible = -1;
         GpuShader? gs = null;
-        for (int i = 0; i < itemCount; i++)
+        for (; drawnItems < itemCount; drawnItems++)
         {
+            int i = drawnItems;
             ref var item = ref items[i];
             var m = item.material;
+            if (m.renderQueue >= toQueue) break;
             ref var v = ref visible[item.visible];
             state.Apply(m);
             var shader = cache.Shader(m.shader);

@@ -20,12 +20,12 @@ float sunVisibility(vec3 worldPos, vec3 n, float ndl)
     float bias = 0.0008 + 0.0025 * (1.0 - clamp(ndl, 0.0, 1.0));
     float r = uShadowParams.y * uShadowParams.z;
     float z = c.z - bias;
-    float s = texture(uShadowMap, vec3(c.xy, z)) * 2.0;
-    s += texture(uShadowMap, vec3(c.xy + vec2( r,  r * 0.4), z));
+    // Four filtered taps (each already blends four texels) in a rotated square.
+    float s = texture(uShadowMap, vec3(c.xy + vec2( r,  r * 0.4), z));
     s += texture(uShadowMap, vec3(c.xy + vec2(-r, -r * 0.4), z));
     s += texture(uShadowMap, vec3(c.xy + vec2( r * 0.4, -r), z));
     s += texture(uShadowMap, vec3(c.xy + vec2(-r * 0.4,  r), z));
-    return s / 6.0;
+    return s * 0.25;
 }
 
 // Soft diffuse sunlight with shadows over the sky's ambient light.
