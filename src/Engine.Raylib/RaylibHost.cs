@@ -159,6 +159,16 @@ public sealed class RaylibHost : IDisposable
         RL.EndDrawing();
     }
 
+    /// <summary>Draws the scene as it stands, without running a game frame (benchmarks).</summary>
+    internal void DrawOnly() => Draw(null, out _);
+
+    /// <summary>Runs the game's frame without drawing (benchmarks).</summary>
+    internal void FrameOnly(float dt)
+    {
+        var input = default(InputFrame);
+        runtime.Frame(dt, in input);
+    }
+
     static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Where the last frame's time went, in milliseconds.</summary>

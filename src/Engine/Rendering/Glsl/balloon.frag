@@ -3,6 +3,7 @@
 in vec3 vWorldPos;
 in vec3 vNormal;
 in vec4 vColor;
+in vec4 vShadowPos;
 uniform vec4 _Color;
 uniform float _Alpha;
 uniform float _Gloss;
@@ -17,10 +18,10 @@ void main()
     if (!gl_FrontFacing) n = -n;
     vec3 v = normalize(uCameraPos - vWorldPos);
     vec4 albedo = vColor * _Color;
-    vec3 c = shade(albedo.rgb, n, vWorldPos);
+    vec3 c = shade(albedo.rgb, n, vShadowPos);
     float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
     vec3 h = normalize(v - uLightDir);
-    float sun = sunVisibility(vWorldPos, n, dot(n, -uLightDir));
+    float sun = sunVisibility(vShadowPos, dot(n, -uLightDir));
     float spec = pow(clamp(dot(n, h), 0.0, 1.0), 12.0 + 100.0 * _Gloss) * (0.35 + 0.65 * _Gloss) * sun;
     c += _RimColor.rgb * rim * _RimColor.a + uLightColor * spec;
     float a = clamp(_Alpha, 0.0, 1.0);

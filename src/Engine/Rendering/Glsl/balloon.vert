@@ -1,5 +1,6 @@
 #version 330
 #include "scene.glsl"
+#include "shadowcoord.glsl"
 #include "wobble.glsl"
 layout(location = 0) in vec3 vertexPosition;
 layout(location = 2) in vec3 vertexNormal;
@@ -9,6 +10,7 @@ uniform mat4 uNormalMatrix;
 out vec3 vWorldPos;
 out vec3 vNormal;
 out vec4 vColor;
+out vec4 vShadowPos;
 
 void main()
 {
@@ -17,5 +19,6 @@ void main()
     vWorldPos = world.xyz;
     vNormal = mat3(uNormalMatrix) * vertexNormal;
     vColor = vertexColor;
+    vShadowPos = shadowCoord(vWorldPos, vNormal);
     gl_Position = uViewProj * world;
 }

@@ -1,5 +1,4 @@
 #include "scene.glsl"
-uniform mat4 uLightViewProj;
 uniform sampler2DShadow uShadowMap;
 uniform vec4 uShadowParams;   // strength, softness in texels, texel size, on (1) or off (0)
 
@@ -10,12 +9,12 @@ vec3 skyAmbient(vec3 n)
     return (n.y >= 0.0 ? up : down) * uAmbient;
 }
 
-// 1 where the sun reaches the point, 0 in full shadow; soft at the edges.
-float sunVisibility(vec3 worldPos, vec3 n, float ndl)
+// 1 where the sun reaches the point, 0 in full shadow; soft at the edges. The point comes in the
+// sun's clip space, worked out per vertex (its projection is orthographic, so it interpolates exactly).
+float sunVisibility(vec4 shadowPos, float ndl)
 {
     if (uShadowParams.w < 0.5) return 1.0;
-    vec4 p = uLightViewProj * vec4(worldPos + n * 0.04, 1.0);
-    vec3 c = p.xyz / p.w * 0.5 + 0.5;
+    vec3 c = shadowPos.xyz * 0.5 + 0.5;
     if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
     float bias = 0.0008 + 0.0025 * (1.0 - clamp(ndl, 0.0, 1.0));
     float r = uShadowParams.y * uShadowParams.z;
@@ -29,11 +28,11 @@ float sunVisibility(vec3 worldPos, vec3 n, float ndl)
 }
 
 // Soft diffuse sunlight with shadows over the sky's ambient light.
-vec3 shade(vec3 albedo, vec3 n, vec3 worldPos)
+vec3 shade(vec3 albedo, vec3 n, vec4 shadowPos)
 {
     float ndl = dot(n, -uLightDir);
     float diffuse = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
-    float sun = sunVisibility(worldPos, n, ndl);
+    float sun = sunVisibility(shadowPos, ndl);
     float lit = mix(1.0 - uShadowParams.x, 1.0, sun);
     vec3 light = skyAmbient(n) * 0.55 + uLightColor * diffuse * lit * 0.75;
     return albedo * light;

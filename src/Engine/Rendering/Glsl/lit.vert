@@ -1,5 +1,6 @@
 #version 330
 #include "scene.glsl"
+#include "shadowcoord.glsl"
 layout(location = 0) in vec3 vertexPosition;
 layout(location = 2) in vec3 vertexNormal;
 layout(location = 3) in vec4 vertexColor;
@@ -8,6 +9,7 @@ uniform mat4 uNormalMatrix;
 out vec3 vWorldPos;
 out vec3 vNormal;
 out vec4 vColor;
+out vec4 vShadowPos;
 
 void main()
 {
@@ -15,5 +17,6 @@ void main()
     vWorldPos = world.xyz;
     vNormal = mat3(uNormalMatrix) * vertexNormal;
     vColor = vertexColor;
+    vShadowPos = shadowCoord(vWorldPos, vNormal);
     gl_Position = uViewProj * world;
 }

@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using Skyhop.Engine;
+using Skyhop.Engine.Raylib;
+
+namespace Skyhop.Bench;
+
+/// <summary>
+/// The renderer in a real window: frames per second of the showcase, our frame against plain drawing
+/// of the same meshes, and bytes allocated per drawn frame. Needs a display; without one it prints
+/// nothing and says so.
+/// </summary>
+public sealed class RenderFigures : IFigureSource
+{
+    public int Order => 60;
+
+    public IEnumerable<Figure> Measure()
+    {
+        if (!DisplayCheck.Available)
+        {
+            Console.Error.WriteLine("RenderFigures: no display (" + DisplayCheck.Problem + "), so no render figures; run under xvfb-run.");
+            return Array.Empty<Figure>();
+        }
+        var figures = new List<Figure>();
+        using (var s = new RenderScene())
+        {
+            for (int i = 0; i < 120; i++) s.Host.Step();
+            figures.Add(new("render_fps_showcase", FramesPerSecond(s.Host, 300), "fps"));
+            figures.Add(new("render_alloc_bytes", Skyhop.Bench.Measure.AllocatedBytesPerCall(s.Host.DrawOnly, 200), "bytes/frame"));
+
+            s.KeepOnlyMeshes();
+            var cam = Camera.main!;
+            var light = Light.main;
+            var env = s.Runtime.Rendering.environment;
+            using var bare = new BareRaylibScene(s.Runtime);
+            var (ratio, ours, plain) = Skyhop.Bench.Measure.Ratio(s.Host.DrawOnly, () => bare.DrawFrame(cam, light, env, 540, 960), perBatch: 20, batches: 15);
+            figures.Add(new("render_ratio_vs_bare", ratio, "x"));
+            Console.Error.WriteLine($"RenderFigures: meshes only, ours {ours / 1e6:F2} ms, plain {plain / 1e6:F2} ms per frame, {bare.DrawCount} draws");
+        }
+        return figures;
+    }
+
+    static double FramesPerSecond(RaylibHost host, int frames)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) host.Step();
+        return frames / sw.Elapsed.TotalSeconds;
+    }
+}
