@@ -91,7 +91,7 @@ public static class HudBuilder
 
     static MilestoneText BuildMilestoneText(RectTransform parent)
     {
-        var rect = Widgets.CreateRect(parent.transform, "MilestoneText", new Vector2(0.5f), new Vector2(1000, 160), new Vector2(0, 250));
+        var rect = Widgets.CreateRect(parent.transform, "MilestoneText", new Vector2(0.5f), new Vector2(1000, 160), new Vector2(0, 600));
         var label = PopUpLabel(rect, 110);
         var pop = rect.gameObject.AddComponent<MilestoneText>();
         pop.text = label;
@@ -122,9 +122,9 @@ public static class HudBuilder
 
         var target = coinCounter ?? Widgets.CreateRect(canvas.transform, "CoinTarget", new Vector2(0, 1), new Vector2(80, 80), new Vector2(150, -120)).transform;
 
-        var win = MakeScreen(canvas, "WinScreen", "GREAT FLIGHT!", Gold, out var winCard);
+        var win = MakeScreen(canvas, "WinScreen", "GREAT FLIGHT!", 110, Gold, out var winCard);
         results.winScreenGroup = win;
-        var winNumbers = Numbers(winCard, 330);
+        var winNumbers = Numbers(winCard, 290);
         results.moneyWonText = winNumbers.money;
         results.distanceText = winNumbers.distance;
         results.recordText = winNumbers.record;
@@ -132,14 +132,14 @@ public static class HudBuilder
         var winCoins = CoinBurstAt(winCard, winNumbers.moneyRow, target);
         var winContinue = Continue(winCard, "CONTINUE", results, winCoins);
 
-        var unlock = MakeScreen(canvas, "UnlockScreen", "NEW VEHICLE!", Mint, out var unlockCard);
+        var unlock = MakeScreen(canvas, "UnlockScreen", "NEW VEHICLE!", 110, Mint, out var unlockCard);
         results.unlockScreenGroup = unlock;
-        var picture = Widgets.CreateRect(unlockCard.transform, "CarImage", new Vector2(0.5f, 1f), new Vector2(420, 280), new Vector2(0, -200));
+        var picture = Widgets.CreateRect(unlockCard.transform, "CarImage", new Vector2(0.5f, 1f), new Vector2(390, 250), new Vector2(0, -185));
         var carImage = picture.AddImage(Paper);
         carImage.preserveAspect = true;
         carImage.raycastTarget = false;
         results.carImage = carImage;
-        var unlockNumbers = Numbers(unlockCard, 500);
+        var unlockNumbers = Numbers(unlockCard, 450, 0.82f);
         results.unlockMoneyWonText = unlockNumbers.money;
         results.unlockDistanceText = unlockNumbers.distance;
         results.unlockRecordText = unlockNumbers.record;
@@ -148,9 +148,9 @@ public static class HudBuilder
         var unlockContinue = Continue(unlockCard, "CONTINUE", results, unlockCoins);
 
         // Last, so that after a burst it is drawn over the (empty) win screen that follows it.
-        var loss = MakeScreen(canvas, "LossScreen", "POP!", Pop, out var lossCard);
+        var loss = MakeScreen(canvas, "LossScreen", "POP!", 240, Pop, out var lossCard);
         results.lossGroup = loss;
-        var why = Widgets.CreateRect(lossCard.transform, "Reason", new Vector2(0.5f), new Vector2(800, 260), new Vector2(0, 80));
+        var why = Widgets.CreateRect(lossCard.transform, "Reason", new Vector2(0.5f), new Vector2(800, 260), new Vector2(0, 20));
         why.AddText("Too much air!\nRelease before it bursts.", 60, Paper);
         var lossContinue = Continue(lossCard, "TRY AGAIN", results, null);
 
@@ -159,7 +159,7 @@ public static class HudBuilder
         parts.coinBursts = new[] { winCoins, unlockCoins };
     }
 
-    static WidgetGroup MakeScreen(Canvas canvas, string name, string title, Color titleColor, out RectTransform card)
+    static WidgetGroup MakeScreen(Canvas canvas, string name, string title, float titleSize, Color titleColor, out RectTransform card)
     {
         var screen = Widgets.CreateRect(canvas.transform, name);
         var group = screen.AddGroup();
@@ -167,8 +167,8 @@ public static class HudBuilder
         var panel = card.AddImage(Card, 48);
         panel.borderWidth = 6;
         panel.borderColor = titleColor;
-        var head = Widgets.CreateRect(card.transform, "Title", new Vector2(0.5f, 1f), new Vector2(860, 160), new Vector2(0, -40));
-        var t = head.AddText(title, 110, titleColor);
+        var head = Widgets.CreateRect(card.transform, "Title", new Vector2(0.5f, 1f), new Vector2(860, titleSize + 60), new Vector2(0, -40));
+        var t = head.AddText(title, titleSize, titleColor);
         t.outlineWidth = 6;
         t.outlineColor = Ink;
         screen.gameObject.SetActive(false);
@@ -177,23 +177,23 @@ public static class HudBuilder
 
     readonly record struct NumberLabels(Text money, Text distance, Text record, Text earnings, RectTransform moneyRow);
 
-    /// <summary>The four numbers of a result, stacked from the given depth below the card's top.</summary>
-    static NumberLabels Numbers(RectTransform card, float top)
+    /// <summary>The four numbers of a result, stacked from the given depth below the card's top, spaced out by spacing.</summary>
+    static NumberLabels Numbers(RectTransform card, float top, float spacing = 1f)
     {
-        var distance = Line(card, "Distance", "DISTANCE", top, 130, Paper);
-        var record = Line(card, "Record", "BEST", top + 230, 72, Paper);
-        var moneyRow = Widgets.CreateRect(card.transform, "Money", new Vector2(0.5f, 1f), new Vector2(600, 120), new Vector2(0, -(top + 400)));
-        var coin = Widgets.CreateRect(moneyRow.transform, "CoinIcon", new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(60, 0));
+        var distance = Line(card, "Distance", "DISTANCE", top, 130 * spacing, Paper);
+        var record = Line(card, "Record", "BEST", top + 230 * spacing, 72, Paper);
+        var moneyRow = Widgets.CreateRect(card.transform, "Money", new Vector2(0.5f, 1f), new Vector2(460, 120), new Vector2(0, -(top + 400 * spacing)));
+        var coin = Widgets.CreateRect(moneyRow.transform, "CoinIcon", new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(20, 0));
         var icon = coin.AddImage(Gold);
         icon.shape = ImageShape.Ellipse;
         icon.borderWidth = 6;
         icon.borderColor = Color.FromHex("#D99A00");
         icon.raycastTarget = false;
-        var moneyLabel = Widgets.CreateRect(moneyRow.transform, "Value", new Vector2(0, 0.5f), new Vector2(420, 120), new Vector2(180, 0));
+        var moneyLabel = Widgets.CreateRect(moneyRow.transform, "Value", new Vector2(0, 0.5f), new Vector2(320, 120), new Vector2(140, 0));
         var money = moneyLabel.AddText("0", 100, Gold, TextAlign.Left);
         money.outlineWidth = 4;
         money.outlineColor = Ink;
-        var earnings = Line(card, "Earnings", "EARNINGS BONUS", top + 540, 64, Mint);
+        var earnings = Line(card, "Earnings", "EARNINGS BONUS", top + 540 * spacing, 64, Mint);
         return new NumberLabels(money, distance, record, earnings, moneyRow);
     }
 
@@ -228,7 +228,7 @@ public static class HudBuilder
     static CoinExplosion CoinBurstAt(RectTransform card, RectTransform moneyRow, Transform target)
     {
         // Drawn over the card, starting from the coin icon of the money line.
-        var burst = Widgets.CreateRect(card.transform, "CoinBurst", new Vector2(0.5f, 1f), new Vector2(10, 10), moneyRow.anchoredPosition + new Vector2(-192, -60));
+        var burst = Widgets.CreateRect(card.transform, "CoinBurst", new Vector2(0.5f, 1f), new Vector2(10, 10), moneyRow.anchoredPosition + new Vector2(-162, -60));
         var coins = new GameObject[CoinCount];
         var coinTransforms = new Transform[CoinCount];
         for (int i = 0; i < CoinCount; i++)

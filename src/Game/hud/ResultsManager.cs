@@ -37,7 +37,9 @@ public sealed class ResultsManager : Singleton<ResultsManager>
         var data = DataManager.Instance!;
         if (data.hasUnlockedSkin)
         {
-            ActivateUnlockScreen(CarSkinSelector.Instance!.GetSkinInfo(data.unlockedSkin));
+            // The selector sits in the menu, which has faded away by now: the data manager still knows it.
+            var selector = CarSkinSelector.Instance ?? data.skinSelector;
+            ActivateUnlockScreen(selector.GetSkinInfo(data.unlockedSkin));
             return;
         }
         FadeIn(winScreenGroup);

@@ -86,6 +86,19 @@ public sealed class ResultsFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_unlock_screen_finds_the_skin_even_when_the_menu_with_the_selector_has_faded_away()
+    {
+        Start();
+        world.Data.UnlockSkin(VehicleSkin.Motorbike);
+        world.Data.skinSelector.gameObject.SetActive(false);
+
+        Results.ActivateWinScreen();
+
+        Assert.True(Results.unlockScreenGroup.gameObject.ActiveSelf);
+        Assert.Same(SkinIcons.For(VehicleSkin.Motorbike), Results.carImage.sprite);
+    }
+
+    [Fact]
     public void After_a_burst_the_win_screen_restarts_the_backdrop_and_the_loss_screen_stays_on_top()
     {
         Start();
