@@ -17,6 +17,7 @@ public sealed unsafe class CanvasDrawer : IScreenOverlay, IDisposable
 
     readonly UIFonts fonts;
     readonly SpriteTextures textures = new();
+    readonly List<Text> pictures = new();
     LogBook? log;
 
     public CanvasDrawer(string? fontPath = null)
@@ -35,6 +36,7 @@ public sealed unsafe class CanvasDrawer : IScreenOverlay, IDisposable
         var ui = runtime.UIOrNull;
         if (ui is null || width <= 0 || height <= 0) return;
         log = runtime.Log;
+        ReleaseDeadPictures();
         ui.Layout(width, height);
         var order = ui.DrawOrder;
         for (int c = 0; c < order.Count; c++)
@@ -68,10 +70,16 @@ public sealed unsafe class CanvasDrawer : IScreenOverlay, IDisposable
         bool clipped = g.IsClipped(out var clip);
         if (clipped && (clip.width <= 0 || clip.height <= 0)) return;
         SetScissor(clipped, clip);
-        PushWidgetMatrix(in g.box);
-        if (g is Image img) DrawImage(img, in g.box, color);
-        else if (g is Text t) DrawText(t, in g.box, color);
-        Rlgl.PopMatrix();
+        if (g is Image img)
+        {
+            PushWidgetMatrix(in g.box);
+            DrawImage(img, in g.box, color);
+            Rlgl.PopMatrix();
+        }
+        else if (g is Text t && t.text.Length > 0 && t.fontSize > 0)
+        {
+            DrawText(t, in g.box, color);
+        }
     }
 
     // The widget's space with y turned down, as Raylib draws: (u, v) is the local point (u, -v).
@@ -182,7 +190,6 @@ public sealed unsafe class CanvasDrawer : IScreenOverlay, IDisposable
 
     void DrawText(Text t, in WidgetBox box, Color color)
     {
-        if (t.text.Length == 0 || t.fontSize <= 0) return;
         var m = box.toScreen;
         float pixelsPerUnit = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
         int tier = UIFonts.TierFor(t.fontSize * pixelsPerUnit);
@@ -194,35 +201,70 @@ public sealed unsafe class CanvasDrawer : IScreenOverlay, IDisposable
             t.drawCache = layout;
         }
         if (!layout.Matches(t, local.width, local.height, tier)) layout.Build(t, font, local.width, local.height, tier);
+        if (layout.lineCount == 0 || layout.drawSize <= 0) return;
 
         var r = DrawRect(local);
         float size = layout.drawSize;
         float top = r.Y + (r.Height - layout.ContentHeight(size)) * t.alignment.Vertical();
+        bool effects = t.outlineWidth > 0 || t.shadowOffset != Vector2.Zero;
+        if (!effects)
+        {
+            PushWidgetMatrix(in box);
+            DrawLines(t, layout, font, r, top, size, Vector2.Zero, Vector2.Zero, 1f, ToRaylib(color));
+            Rlgl.PopMatrix();
+            return;
+        }
+        var picture = layout.picture;
+        if (picture is null)
+        {
+            picture = layout.picture = new LabelTexture();
+            pictures.Add(t);
+        }
+        if (!picture.IsCurrent(t, layout))
+        {
+            // Drawing into the texture leaves the screen's scissor and matrix alone only if they are off.
+            bool wasClipped = scissorOn;
+            var clipRect = scissor;
+            SetScissor(false, default);
+            picture.Render(t, layout, font, r, top, UIFonts.TierPixels(tier));
+            SetScissor(wasClipped, clipRect);
+        }
+        PushWidgetMatrix(in box);
+        picture.Draw(color.a);
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>Shadow, outline and the text itself, in that order, as one label's passes.</summary>
+    internal static void DrawLabelPasses(Text t, TextLayout layout, Font font, Rectangle r, float top, float size, Vector2 origin, float scale, Color color, float alpha)
+    {
         if (t.shadowOffset != Vector2.Zero)
         {
             var sc = t.shadowColor;
-            sc.a *= color.a;
-            DrawLines(t, layout, font, r, top, size, t.shadowOffset, ToRaylib(sc));
+            sc.a *= alpha;
+            DrawLines(t, layout, font, r, top, size, t.shadowOffset, origin, scale, ToRaylib(sc));
         }
         if (t.outlineWidth > 0)
         {
             var oc = t.outlineColor;
-            oc.a *= color.a;
+            oc.a *= alpha;
             var o = ToRaylib(oc);
             float w = t.outlineWidth, d = w * 0.7071f;
-            DrawLines(t, layout, font, r, top, size, new Vector2(w, 0), o);
-            DrawLines(t, layout, font, r, top, size, new Vector2(-w, 0), o);
-            DrawLines(t, layout, font, r, top, size, new Vector2(0, w), o);
-            DrawLines(t, layout, font, r, top, size, new Vector2(0, -w), o);
-            DrawLines(t, layout, font, r, top, size, new Vector2(d, d), o);
-            DrawLines(t, layout, font, r, top, size, new Vector2(-d, d), o);
-            DrawLines(t, layout, font, r, top, size, new Vector2(d, -d), o);
-            DrawLines(t, layout, font, r, top, size, new Vector2(-d, -d), o);
+            for (int k = 0; k < 8; k++)
+            {
+                var off = k switch
+                {
+                    0 => new Vector2(w, 0), 1 => new Vector2(-w, 0), 2 => new Vector2(0, w), 3 => new Vector2(0, -w),
+                    4 => new Vector2(d, d), 5 => new Vector2(-d, d), 6 => new Vector2(d, -d), _ => new Vector2(-d, -d),
+                };
+                DrawLines(t, layout, font, r, top, size, off, origin, scale, o);
+            }
         }
-        DrawLines(t, layout, font, r, top, size, Vector2.Zero, ToRaylib(color));
+        DrawLines(t, layout, font, r, top, size, Vector2.Zero, origin, scale, ToRaylib(color));
     }
 
-    static void DrawLines(Text t, TextLayout layout, Font font, Rectangle r, float top, float size, Vector2 offset, RColor c)
+    // Lines at their places in the label's drawing space, moved by offset, then taken relative to origin and scaled
+    // (origin zero and scale 1 draw straight into the widget's space).
+    static void DrawLines(Text t, TextLayout layout, Font font, Rectangle r, float top, float size, Vector2 offset, Vector2 origin, float scale, RColor c)
     {
         float across = t.alignment.Horizontal();
         float lineHeight = size * t.lineSpacing;
@@ -230,14 +272,37 @@ public sealed unsafe class CanvasDrawer : IScreenOverlay, IDisposable
         {
             for (int i = 0; i < layout.lineCount; i++)
             {
-                var at = new Vector2(r.X + (r.Width - layout.widths[i]) * across + offset.X, top + i * lineHeight + offset.Y);
-                RL.DrawTextEx(font, (sbyte*)(p + layout.starts[i]), at, size, t.letterSpacing, c);
+                var at = new Vector2(r.X + (r.Width - layout.widths[i]) * across, top + i * lineHeight) + offset - origin;
+                RL.DrawTextEx(font, (sbyte*)(p + layout.starts[i]), at * scale, size * scale, t.letterSpacing * scale, c);
             }
+        }
+    }
+
+    // Labels destroyed with their scene give their textures back.
+    void ReleaseDeadPictures()
+    {
+        for (int i = pictures.Count - 1; i >= 0; i--)
+        {
+            var t = pictures[i];
+            if (!t.IsDestroyed) continue;
+            if (t.drawCache is TextLayout l && l.picture is not null)
+            {
+                l.picture.Unload();
+                l.picture = null;
+            }
+            pictures.RemoveAt(i);
         }
     }
 
     public void Dispose()
     {
+        for (int i = 0; i < pictures.Count; i++)
+            if (pictures[i].drawCache is TextLayout l && l.picture is not null)
+            {
+                l.picture.Unload();
+                l.picture = null;
+            }
+        pictures.Clear();
         fonts.Dispose();
         textures.Dispose();
     }

@@ -21,6 +21,10 @@ internal sealed unsafe class TextLayout
     public float[] widths = new float[4];
     public int lineCount;
     public float drawSize;
+    /// <summary>Counts rebuilds, so what was made from the lines can tell it is stale.</summary>
+    public int Stamp { get; private set; }
+    /// <summary>The label drawn into a texture, when it has an outline or a shadow.</summary>
+    public LabelTexture? picture;
 
     public bool Matches(Text t, float w, float h, int fontTier) =>
         version == t.Version && tier == fontTier && fontSize == t.fontSize && letterSpacing == t.letterSpacing
@@ -29,6 +33,7 @@ internal sealed unsafe class TextLayout
 
     public void Build(Text t, Font font, float w, float h, int fontTier)
     {
+        Stamp++;
         version = t.Version;
         tier = fontTier;
         fontSize = t.fontSize;

@@ -31,6 +31,9 @@ internal sealed class UIFonts : IDisposable
         return TierSizes.Length - 1;
     }
 
+    /// <summary>The glyph size of a tier, in pixels.</summary>
+    public static int TierPixels(int tier) => TierSizes[tier];
+
     public Font Get(int tier)
     {
         if (!loaded[tier]) Load(tier);

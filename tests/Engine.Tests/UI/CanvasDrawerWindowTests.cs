@@ -50,4 +50,41 @@ public class CanvasDrawerWindowTests
         Assert.InRange(p.R, 110, 145);
         Assert.Equal(0, shot.Count(Color.White, 300, 400, 540, 560, tolerance: 60));
     }
+
+    [WindowTheory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void An_outlined_label_shows_its_letters_inside_their_outline_and_fades_with_its_group(float alpha)
+    {
+        // A white word with a thick black outline over a red panel: x 20..520, y 330..630 on screen.
+        var shot = WindowShot.Take(scene =>
+        {
+            var c = Widgets.CreateCanvas(scene, "Canvas");
+            var panel = Widgets.CreateRect(c.transform, "Panel", new Vector2(0.5f), new Vector2(1000, 600), Vector2.Zero);
+            panel.AddImage(Color.Red);
+            var label = Widgets.CreateRect(panel.transform, "Label");
+            label.AddGroup().alpha = alpha;
+            var text = label.AddText("HELLO", 220, Color.White);
+            text.outlineWidth = 10;
+            text.outlineColor = Color.Black;
+            text.shadowOffset = new Vector2(8, 8);
+        }, frames: 2, width: W, height: H);
+
+        int white = shot.Count(Color.White, 20, 330, 520, 630, tolerance: 40);
+        int black = shot.Count(Color.Black, 20, 330, 520, 630, tolerance: 40);
+        if (alpha == 1f)
+        {
+            Assert.True(white > 2000, "too few letter pixels: " + white);
+            Assert.True(black > 1000, "too few outline pixels: " + black);
+        }
+        else
+        {
+            // Half faded over red: no pure white or black is left, the letters read pink.
+            Assert.Equal(0, white);
+            Assert.Equal(0, black);
+            Assert.True(shot.Count(new Color(1f, 0.5f, 0.5f), 20, 330, 520, 630, tolerance: 30) > 1000, "the faded letters are missing");
+        }
+        // Nothing of the label leaks outside the panel.
+        Assert.Equal(0, shot.Count(Color.White, 0, 0, W, 320, tolerance: 40));
+    }
 }
