@@ -53,13 +53,11 @@ public static class Program
             Console.Error.WriteLine("There is no scene named " + options.Scene + ".");
             return 64;
         }
-        using var canvases = new CanvasDrawer();
         using var host = new RaylibHost(runtime, new RaylibHostOptions
         {
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
         });
-        host.Overlays.Add(canvases);
         host.Opened += () => runtime.Scenes.LoadNow(options.Scene);
         return host.Run();
     }
