@@ -26,6 +26,7 @@ public sealed class RenderFigures : IFigureSource
             for (int i = 0; i < 120; i++) s.Host.Step();
             figures.Add(new("render_fps_showcase", FramesPerSecond(s.Host, 300), "fps"));
             figures.Add(new("render_alloc_bytes", Skyhop.Bench.Measure.AllocatedBytesPerCall(s.Host.DrawOnly, 200), "bytes/frame"));
+            Console.Error.WriteLine($"RenderFigures: a whole showcase frame (game, physics and drawing) allocates {Skyhop.Bench.Measure.AllocatedBytesPerCall(() => s.Host.Step(), 200):F0} bytes");
 
             s.KeepOnlyMeshes();
             var cam = Camera.main!;

@@ -124,3 +124,65 @@ public class RendererWindowTests
         Assert.Equal(0, shot.Count(outline, 0, 0, shot.Width, 40));
     }
 }
+
+/// <summary>Window size and see-through materials, read back from a window.</summary>
+public class RendererFramingWindowTests
+{
+    static readonly Color Red = new(1f, 0f, 0f);
+    static readonly Color Green = new(0f, 1f, 0f);
+
+    static void MarkerScene(Scene scene)
+    {
+        WindowShot.AddCamera(scene, Vector3.Zero, Vector3.Zero, fov: 60f);
+        // Half way up the view 10 m ahead, and just beyond the right edge of a portrait window.
+        float halfHeight = 10f * MathF.Tan(MathF.PI / 6f);
+        WindowShot.AddMesh(scene, "High", MeshBuilder.Box(new Vector3(0.4f, 0.4f, 0.4f)), new Vector3(0, halfHeight * 0.5f, 10), Shaders.UnlitMaterial(Red));
+        WindowShot.AddMesh(scene, "Aside", MeshBuilder.Box(new Vector3(0.4f, 0.4f, 0.4f)), new Vector3(halfHeight * 0.5625f * 1.4f, 0, 10), Shaders.UnlitMaterial(Green));
+    }
+
+    static float RowOf(WindowShot shot, Color c)
+    {
+        long sum = 0; int n = 0;
+        for (int y = 0; y < shot.Height; y++)
+        {
+            int k = shot.Count(c, 0, y, shot.Width, y + 1);
+            sum += (long)k * y; n += k;
+        }
+        return n == 0 ? float.NaN : sum / (float)n / shot.Height;
+    }
+
+    [WindowFact]
+    public void A_wider_window_keeps_the_vertical_framing_and_shows_more_to_the_sides()
+    {
+        var portrait = WindowShot.Take(MarkerScene, width: 270, height: 480);
+        var wide = WindowShot.Take(MarkerScene, width: 270, height: 480, beforeLastFrame: host =>
+        {
+            host.Resize(480, 480);
+            host.Step();
+            host.Step();
+        });
+        Assert.Equal(480, wide.Width);
+        Assert.Equal(0.25f, RowOf(portrait, Red), 2);
+        Assert.Equal(0.25f, RowOf(wide, Red), 2);
+        Assert.Equal(0, portrait.Count(Green));
+        Assert.True(wide.Count(Green) > 50, wide.Path);
+    }
+
+    [WindowTheory]
+    [InlineData(1f, false)]
+    [InlineData(0.3f, true)]
+    public void A_balloon_skin_is_opaque_at_alpha_1_and_lets_the_background_through_below(float alpha, bool seeThrough)
+    {
+        var shot = WindowShot.Take(scene =>
+        {
+            WindowShot.AddCamera(scene, Vector3.Zero, Vector3.Zero);
+            WindowShot.AddMesh(scene, "Wall", MeshBuilder.Box(new Vector3(20, 20, 0.5f)), new Vector3(0, 0, 12), Shaders.UnlitMaterial(Red));
+            var skin = Shaders.BalloonMaterial(new Color(0f, 0f, 1f));
+            skin.SetFloat("_Alpha", alpha);
+            WindowShot.AddMesh(scene, "Balloon", MeshBuilder.UVSphere(1.5f, 24, 16, smooth: true), new Vector3(0, 0, 6), skin);
+        });
+        var p = shot.At(shot.Width / 2 - 6, shot.Height / 2 + 6);
+        if (seeThrough) Assert.True(p.R > 90, "the red wall shows through: " + p.R + " " + shot.Path);
+        else Assert.True(p.R < 40, "nothing shows through: " + p.R + " " + shot.Path);
+    }
+}
