@@ -12,7 +12,7 @@ internal sealed unsafe class GpuShader : IDisposable
 
     // Uniforms every scene shader may read; -1 when it does not.
     public readonly int model, normalMatrix, viewProj, cameraPos, lightDir, lightColor, skyTop, skyHorizon, skyGround,
-        ambient, fogColor, fog, time, screenSize, lightViewProj, shadowMap, shadowParams, invViewProj, fontAtlas, fontSdf;
+        ambient, fogColor, fog, time, screenSize, lightViewProj, shadowMap, shadowParams, invViewProj, fontAtlas, fontSdf, picture;
 
     /// <summary>The frame whose scene values this program last received.</summary>
     public int frameStamp = -1;
@@ -41,6 +41,7 @@ internal sealed unsafe class GpuShader : IDisposable
         invViewProj = Location("uInvViewProj");
         fontAtlas = Location("uFontAtlas");
         fontSdf = Location("uFontSdf");
+        picture = Location("uPicture");
     }
 
     public int Location(string name)

@@ -22,6 +22,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly ShadowMap shadow;
     readonly FontAtlas font;
     readonly uint emptyVao;
+    readonly SpriteTextures pictures = new();
 
     struct Visible
     {
@@ -99,7 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cam.drawSky) DrawSky();
         DrawItems(RenderQueue.Transparent, int.MaxValue);
         DrawParticles(world);
-        DrawSprites(world);
+        DrawSprites(world, runtime.Log);
         DrawTexts(world);
         Stats.StateChanges = state.StateChanges;
         state.End3D();
@@ -440,7 +441,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     int alphaQuads;
 
-    void DrawSprites(RenderWorld world)
+    void DrawSprites(RenderWorld world, LogBook log)
     {
         var sprites = world.Sprites;
         if (sprites.Count == 0) return;
@@ -452,25 +453,64 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < sprites.Count; i++)
             {
                 var s = sprites[i];
-                if (s.alwaysOnTop != onTop || s.color.a <= 0f) continue;
-                var t = s.transform;
-                var scale = t.lossyScale;
-                float hx = s.size.X * 0.5f * scale.X, hy = s.size.Y * 0.5f * scale.Y;
-                var right = s.faceCamera ? camRight : t.right;
-                var up = s.faceCamera ? camUp : t.up;
-                quads.Add(t.position, right * hx, up * hy, GpuMesh.Pack(s.color), new Vector2((int)s.shape, 0f), 0);
+                if (s.alwaysOnTop != onTop || s.color.a <= 0f || s.sprite is not null) continue;
+                AddSpriteQuad(s);
             }
             if (pass == 0) onTopFrom = quads.Count;
         }
+        int shapes = quads.Count;
+        if (shapes > 0)
+        {
+            Use(Shaders.Sprite);
+            quads.Upload();
+            state.Apply(true, CompareFunction.LessEqual, false, CullMode.Off, BlendMode.Alpha, true, 0, CompareFunction.Always, StencilOp.Keep, 255, 255);
+            quads.Draw(0, onTopFrom);
+            state.Apply(false, CompareFunction.Always, false, CullMode.Off, BlendMode.Alpha, true, 0, CompareFunction.Always, StencilOp.Keep, 255, 255);
+            quads.Draw(onTopFrom, shapes - onTopFrom);
+            Stats.DrawCalls += 2;
+        }
+        DrawPictures(sprites, log);
         Stats.Sprites = quads.Count;
-        if (quads.Count == 0) return;
+    }
+
+    void AddSpriteQuad(SpriteRenderer s)
+    {
+        var t = s.transform;
+        var scale = t.lossyScale;
+        float hx = s.size.X * 0.5f * scale.X, hy = s.size.Y * 0.5f * scale.Y;
+        var right = s.faceCamera ? camRight : t.right;
+        var up = s.faceCamera ? camUp : t.up;
+        quads.Add(t.position, right * hx, up * hy, GpuMesh.Pack(s.color), new Vector2((int)s.shape, 0f), 0);
+    }
+
+    /// <summary>Sprites with pictures: one draw each, with its texture (there are only ever a few).</summary>
+    void DrawPictures(IReadOnlyList<SpriteRenderer> sprites, LogBook log)
+    {
+        int first = quads.Count;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (s.sprite is not null && s.color.a > 0f) AddSpriteQuad(s);
+        }
+        if (quads.Count == first) return;
         quads.Upload();
-        Use(Shaders.Sprite);
-        state.Apply(true, CompareFunction.LessEqual, false, CullMode.Off, BlendMode.Alpha, true, 0, CompareFunction.Always, StencilOp.Keep, 255, 255);
-        quads.Draw(0, onTopFrom);
-        state.Apply(false, CompareFunction.Always, false, CullMode.Off, BlendMode.Alpha, true, 0, CompareFunction.Always, StencilOp.Keep, 255, 255);
-        quads.Draw(onTopFrom, quads.Count - onTopFrom);
-        Stats.DrawCalls += 2;
+        var gs = Use(Shaders.SpritePicture);
+        if (gs.picture >= 0) Gl.Uniform1i(gs.picture, 0);
+        int q = first;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (s.sprite is null || s.color.a <= 0f) continue;
+            if (pictures.TryGet(s.sprite, log, out var texture))
+            {
+                state.Apply(!s.alwaysOnTop, s.alwaysOnTop ? CompareFunction.Always : CompareFunction.LessEqual, false, CullMode.Off, BlendMode.Alpha, true, 0, CompareFunction.Always, StencilOp.Keep, 255, 255);
+                Gl.BindTexture(Gl.TEXTURE_2D, texture.Id);
+                quads.Draw(q, 1);
+                Stats.DrawCalls++;
+            }
+            q++;
+        }
+        Gl.BindTexture(Gl.TEXTURE_2D, 0);
     }
 
     static readonly Vector2[] outlineOffsets =
@@ -522,6 +562,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         quads.Dispose();
         shadow.Dispose();
         font.Dispose();
+        pictures.Dispose();
         Gl.DeleteOne(Gl.DeleteVertexArrays, emptyVao);
     }
 }

@@ -53,6 +53,8 @@ public static class Shaders
     public static readonly Shader Particle = Load("Particle", "quad.vert", "particle.frag");
     /// <summary>Drawn sprite shapes (the host's batch).</summary>
     public static readonly Shader Sprite = Load("Sprite", "quad.vert", "sprite.frag");
+    /// <summary>Sprite pictures (the host's batch).</summary>
+    public static readonly Shader SpritePicture = Load("SpritePicture", "quad.vert", "picture.frag");
     /// <summary>Outlined letters of world texts (the host's batch).</summary>
     public static readonly Shader Text = Load("Text", "quad.vert", "text.frag");
 

@@ -3,13 +3,15 @@ using System.Numerics;
 namespace Skyhop.Engine;
 
 /// <summary>
-/// A flat picture in the world: a quad of the given size in one of the drawn shapes, tinted by its
+/// A flat picture in the world: a quad of the given size showing a sprite's picture or one of the drawn shapes, tinted by its
 /// colour (with alpha, which tweens can drive). By default it turns to face the camera.
 /// </summary>
 public sealed class SpriteRenderer : Component, IAlpha
 {
     public Color color = Color.White;
     public SpriteShape shape = SpriteShape.Circle;
+    /// <summary>A picture drawn in place of the shape (tinted by <see cref="color"/>); null draws the shape.</summary>
+    public Sprite? sprite;
     /// <summary>Width and height in metres, before the object's scale.</summary>
     public Vector2 size = Vector2.One;
     /// <summary>Face the camera (else lie in the object's x-y plane, facing along its forward axis).</summary>

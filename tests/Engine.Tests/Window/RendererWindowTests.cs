@@ -185,4 +185,29 @@ public class RendererFramingWindowTests
         if (seeThrough) Assert.True(p.R > 90, "the red wall shows through: " + p.R + " " + shot.Path);
         else Assert.True(p.R < 40, "nothing shows through: " + p.R + " " + shot.Path);
     }
+
+    [WindowFact]
+    public void A_sprite_shows_its_picture_tinted_by_its_colour_and_a_shape_without_one()
+    {
+        var pixels = new byte[4 * 4 * 4];
+        for (int i = 0; i < 16; i++) { pixels[i * 4] = 255; pixels[i * 4 + 1] = 255; pixels[i * 4 + 3] = 255; }
+        var shot = WindowShot.Take(scene =>
+        {
+            WindowShot.AddCamera(scene, Vector3.Zero, Vector3.Zero);
+            var picture = scene.Create("Picture");
+            picture.transform.position = new Vector3(-1.2f, 0, 8);
+            var s = picture.AddComponent<SpriteRenderer>();
+            s.sprite = Sprite.FromPixels("yellow", 4, 4, pixels);
+            s.color = new Color(1f, 0f, 0f); // yellow picture times red tint: red
+            var shape = scene.Create("Shape");
+            shape.transform.position = new Vector3(1.2f, 0, 8);
+            var d = shape.AddComponent<SpriteRenderer>();
+            d.shape = SpriteShape.Square;
+            d.color = Green;
+        });
+        int half = shot.Width / 2;
+        Assert.True(shot.Count(Red, 0, 0, half, shot.Height) > 300, shot.Path);
+        Assert.True(shot.Count(Green, half, 0, shot.Width, shot.Height) > 300, shot.Path);
+        Assert.Equal(0, shot.Count(Red, half, 0, shot.Width, shot.Height));
+    }
 }
