@@ -88,9 +88,13 @@ public sealed class RaylibHost : IDisposable
         Gl.Load();
         if (options.Audio)
         {
+            QuietSound.SilenceLibraryErrors();
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
             RL.InitAudioDevice();
-            audioOpened = true;
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
             AudioReady = RL.IsAudioDeviceReady();
+            audioOpened = AudioReady;
+            if (!AudioReady) Console.Error.WriteLine("No sound device: the game runs silently.");
         }
         renderer = new SceneRenderer(FindFont(), options.ShadowMapSize);
         if (options.DrawCanvases)

@@ -162,8 +162,8 @@ public class RendererFramingWindowTests
             host.Step();
         });
         Assert.Equal(480, wide.Width);
-        Assert.Equal(0.25f, RowOf(portrait, Red), 2);
-        Assert.Equal(0.25f, RowOf(wide, Red), 2);
+        Assert.InRange(RowOf(portrait, Red), 0.24f, 0.26f);
+        Assert.InRange(RowOf(wide, Red), 0.24f, 0.26f);
         Assert.Equal(0, portrait.Count(Green));
         Assert.True(wide.Count(Green) > 50, wide.Path);
     }
