@@ -9,7 +9,7 @@ public static class SceneCatalog
 
     public static void RegisterAll(SceneManager scenes)
     {
-        scenes.Register(MainScene, StartScene.Build);
+        scenes.Register(MainScene, Skyhop.Game.MainScene.Build);
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
     }
 }

@@ -15,18 +15,22 @@ public static class SkinCatalog
     public static SkinSo Build()
     {
         var so = new SkinSo();
-        Add(so, VehicleSkin.Car, "Car_Red", "Car_Blue");
-        Add(so, VehicleSkin.Tractor, "Tractor_Green");
-        Add(so, VehicleSkin.Jeep, "Jeep_Sand", "Jeep_Olive");
-        Add(so, VehicleSkin.Snowmobile, "Snowmobile_Orange");
-        Add(so, VehicleSkin.Motorbike, "Motorbike_Black");
+        Add(so, VehicleSkin.Car, ("Car_Red", "#E63946"), ("Car_Blue", "#2F6FDB"));
+        Add(so, VehicleSkin.Tractor, ("Tractor_Green", "#3A9D4F"));
+        Add(so, VehicleSkin.Jeep, ("Jeep_Sand", "#D8B36A"), ("Jeep_Olive", "#6B7F3A"));
+        Add(so, VehicleSkin.Snowmobile, ("Snowmobile_Orange", "#FF7F1F"));
+        Add(so, VehicleSkin.Motorbike, ("Motorbike_Black", "#2B2D33"));
         return so;
     }
 
-    static void Add(SkinSo so, VehicleSkin skin, params string[] variants)
+    static void Add(SkinSo so, VehicleSkin skin, params (string name, string paint)[] variants)
     {
         var info = new SkinInfo { skin = skin, index = so.skinsInfo.Count, skinSprite = SkinIcons.For(skin) };
-        foreach (var v in variants) info.skinTemplates.Add(new Template(v, () => new GameObject(v)));
+        foreach (var (name, paint) in variants)
+        {
+            var colour = Color.FromHex(paint);
+            info.skinTemplates.Add(new Template(name, () => VehicleTemplates.Build(skin, name, colour)));
+        }
         so.skinsInfo.Add(info);
     }
 }

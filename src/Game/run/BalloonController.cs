@@ -1,21 +1,291 @@
+using System.Collections;
+using System.Numerics;
 using Skyhop.Engine;
 
 namespace Skyhop.Game;
 
 /// <summary>
-/// The balloon of the run. Only what the progress code relies on lives here so far: where the balloon
-/// started along the track (the record mark is placed from it) and the refresh of its stats after a
-/// purchase; the flight itself comes with the run code.
+/// One throw of the balloon, from the first press until it comes to rest: inflation and the burst,
+/// the launch, the flight (air, push, pitch, speed cap, milestones), bounces, boosts and obstacles,
+/// the end-of-run sequences and the stats that the upgrade levels give. Nothing here is ever reset:
+/// the next run is a fresh load of the scene with a new balloon.
 /// </summary>
-public sealed class BalloonController : Behaviour
+public sealed partial class BalloonController : Behaviour
 {
     public static BalloonController? Instance;
 
-    /// <summary>World z of the balloon at its start.</summary>
+    // ---- scene references ----
+    public GameObject scriptBalloon = null!;
+    public GameObject ragdollBalloon = null!;
+    public Transform bodyBone = null!;
+    public Rigidbody ballRb = null!;
+    public Rigidbody ragdollRb = null!;
+    public SphereCollider ballCollider = null!;
+    public Renderer balloonRenderer = null!;
+    public Renderer ragdollRenderer = null!;
+    public ParticleEffect explosionEffect = null!;
+    public ParticleEffect hitEffect = null!;
+    public ParticleEffect[] particlesToChangeColor = Array.Empty<ParticleEffect>();
+    public Rigidbody[] ragdollRbs = Array.Empty<Rigidbody>();
+    public Material outlineMaterial = null!;
+    public Gradient colorGradient = new();
+    public AnimationCurve fillCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    public Color[] possibleColors = { Color.White };
+
+    // ---- tuning ----
+    public float fillSpeed;
+    public float deflateSpeed;
+    public float verticalSpeed;
+    public float bounceForceZ;
+    public float bounceForceY;
+    public float fillRotation = -40f;
+    public float force;
+
+    // ---- stats (designer values until the upgrade levels replace them) ----
+    public float currentMaxSize;
+    public float resistance;
+    public float bounce;
+
+    // ---- run state ----
+    float initialSize;
+    float currentSize;
+    float maxSize = 8.5f;
+    float sizePercentage;
+    float airFuel;
+    float throwSize;
+    float meters;
     public float initialZPos;
+    bool startedToFill;
+    bool finishedInitialRot;
+    public bool wasThrown;
+    public bool isDead;
+    bool isFlying;
+    bool canBeControlled = true;
+    bool isOnGround;
+    bool triggeredWait;
+    int nextMilestone = 500;
+    Material balloonMaterial = null!;
+    Material ragdollMaterial = null!;
+    Tween fillStartTween;
 
-    protected override void OnCreate() => Instance = this;
+    Action markInitialRotationDone = null!;
+    Func<bool> ragdollAtRest = null!;
 
-    /// <summary>Turns the upgrade levels of the player record into the balloon's stats.</summary>
-    public void ApplyStats() { }
+    internal float CurrentSize => currentSize;
+    internal float SizePercentage => sizePercentage;
+    internal float AirFuel => airFuel;
+    internal float ThrowSize => throwSize;
+    internal float InitialSize => initialSize;
+    internal float Meters => meters;
+    internal bool StartedToFill => startedToFill;
+    internal bool FinishedInitialRot => finishedInitialRot;
+    internal bool IsFlying => isFlying;
+    internal bool CanBeControlled => canBeControlled;
+    internal bool IsOnGround => isOnGround;
+    internal bool TriggeredWait => triggeredWait;
+    internal int NextMilestone => nextMilestone;
+    internal Material BalloonMaterial => balloonMaterial;
+    internal Material RagdollMaterial => ragdollMaterial;
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        markInitialRotationDone = () => finishedInitialRot = true;
+        ragdollAtRest = RagdollIsAtRest;
+    }
+
+    protected override void OnEnable()
+    {
+        EnvironmentManager.Instance!.Setup(this);
+        StartSequence(WaitToApply());
+    }
+
+    protected override void OnStart()
+    {
+        explosionEffect.gameObject.SetActive(false);
+        hitEffect.gameObject.SetActive(false);
+        var color = possibleColors[Rng.Range(0, possibleColors.Length)];
+        balloonMaterial = balloonRenderer.material!;
+        balloonMaterial.color = color;
+        outlineMaterial.SetFloat(BalloonShaderIds.Alpha, -1f);
+        ragdollMaterial = ragdollRenderer.material!;
+        ragdollMaterial.color = color;
+        for (int i = 0; i < particlesToChangeColor.Length; i++) particlesToChangeColor[i].startColor = color;
+        initialZPos = ragdollRb.transform.position.Z;
+    }
+
+    protected override void OnUpdate()
+    {
+        // A burst or a fatal hit hides the balloon: from then on it takes no input at all.
+        if (!balloonRenderer.enabled) return;
+        if (PointerIsOverWidget()) return;
+        InputBlock(Input.GetPointerDown(), Input.GetPointer(), Input.GetPointerUp());
+        InputBlock(Input.GetKeyDown(Key.Space), Input.GetKey(Key.Space), Input.GetKeyUp(Key.Space));
+        if (wasThrown) GeneralUpdate();
+        if (startedToFill) UpdateMaterial();
+    }
+
+    static bool PointerIsOverWidget()
+    {
+        if (!Input.touchSupported) return Input.IsPointerOverWidget();
+        return Input.touchCount > 0 && Input.IsPointerOverWidget(Input.GetTouch(0).fingerId);
+    }
+
+    /// <summary>One input (the pointer button, or Space): press, hold and release as this frame saw them.</summary>
+    void InputBlock(bool pressed, bool held, bool released)
+    {
+        if (pressed && !wasThrown && !startedToFill) FillStart();
+        if (held && !wasThrown && startedToFill) FillBalloon();
+        else if (held && wasThrown && canBeControlled) IncreaseHeight();
+        else if (released || wasThrown) ReleaseRule(released);
+    }
+
+    void ReleaseRule(bool released)
+    {
+        if (wasThrown)
+        {
+            if (isFlying) FlyUpdate();
+            return;
+        }
+        if (!released || !startedToFill) return;
+        var tutorial = TutorialManager.Instance!;
+        // In the tutorial a release short of the release hint only asks again; the fill goes on from there.
+        if (tutorial.isDuringTutorial && sizePercentage < 90f) tutorial.ShowTutorial(1);
+        else ThrowBalloon();
+    }
+
+    // ---- inflation ----
+
+    void FillStart()
+    {
+        DataManager.Instance!.menu.HideMainMenu();
+        TutorialManager.Instance!.HideTexts();
+        initialSize = currentSize = bodyBone.localScale.X;
+        startedToFill = true;
+        balloonMaterial.SetFloat(BalloonShaderIds.Frequency, -50f);
+        fillStartTween = Tweens.LocalRotationTo(bodyBone, new Vector3(0f, 0f, -8f * currentSize), 1f)
+            .Curved(fillCurve)
+            .WhenDone(markInitialRotationDone);
+        Haptics.Light();
+        Report(ProgressionStatus.Start, "BalloonTravel", "TravelStatus", "Start", "", -1);
+        if (TutorialManager.Instance!.isDuringTutorial)
+            Report(ProgressionStatus.Complete, "TutorialProgress", "TutorialProgress", "Start", "Start", -1);
+    }
+
+    void FillBalloon()
+    {
+        float rate = MathF.Max(MathF.Min(currentMaxSize, maxSize) - currentSize + fillSpeed / 10f, 0.1f);
+        // The balloon fills slowly until it has tilted back.
+        if (!finishedInitialRot) rate *= 0.2f;
+        currentSize += Time.deltaTime * rate;
+        if (currentSize >= currentMaxSize) Burst();
+        sizePercentage = currentSize / currentMaxSize * 100f;
+        bodyBone.localScale = new Vector3(currentSize);
+        if (finishedInitialRot)
+        {
+            float tilt = Math.Clamp(transform.localEulerAngles.Z - 8f * currentSize, fillRotation, 80f);
+            bodyBone.localRotation = Euler.FromDegrees(0f, 0f, tilt);
+        }
+        FillHaptics(sizePercentage);
+        FillTutorialPrompts(sizePercentage);
+    }
+
+    void Burst()
+    {
+        outlineMaterial.SetFloat(BalloonShaderIds.Alpha, -1f);
+        canBeControlled = false;
+        currentSize = currentMaxSize;
+        isDead = true;
+        StartSequence(WaitToRestart());
+        balloonRenderer.enabled = false;
+        PlayExplosion();
+        StartSequence(BalloonExploded());
+        Haptics.Stop();
+        Report(ProgressionStatus.Fail, "BalloonTravel", "TravelStatus", "Pop", "Pop", -1);
+    }
+
+    static void FillHaptics(float percentage)
+    {
+        if (percentage > 90f) Haptics.Heavy();
+        else if (percentage > 70f) Haptics.Medium();
+    }
+
+    static void FillTutorialPrompts(float percentage)
+    {
+        var tutorial = TutorialManager.Instance!;
+        if (!tutorial.isDuringTutorial) return;
+        // The release hint stops time, so a tutorial balloon cannot burst past it.
+        if (percentage >= 90f) tutorial.ShowTutorial(2);
+        else tutorial.HideTexts();
+    }
+
+    void UpdateMaterial()
+    {
+        balloonMaterial.SetFloat(BalloonShaderIds.Alpha, 1f - currentSize / 20f);
+        float influence = Math.Clamp(sizePercentage / 100f - 0.3f, 0f, 0.25f);
+        balloonMaterial.SetFloat(BalloonShaderIds.Influence, influence);
+        balloonMaterial.SetFloat(BalloonShaderIds.Frequency, isOnGround ? 0f : MathF.Min(15f * currentSize - 50f, 0f));
+        if (wasThrown) return;
+        outlineMaterial.SetFloat(BalloonShaderIds.Alpha, 1f);
+        outlineMaterial.SetFloat(BalloonShaderIds.Influence, influence);
+        outlineMaterial.SetColor(BalloonShaderIds.Color, colorGradient.Evaluate(sizePercentage / 100f));
+    }
+
+    public static ThrowRating GetRating(float fillPercentage)
+    {
+        if (fillPercentage <= 50f) return ThrowRating.Bad;
+        if (fillPercentage <= 70f) return ThrowRating.Good;
+        if (fillPercentage <= 90f) return ThrowRating.Great;
+        return ThrowRating.Perfect;
+    }
+
+    // ---- launch ----
+
+    void ThrowBalloon()
+    {
+        TutorialManager.Instance!.HideTexts();
+        wasThrown = true;
+        isFlying = true;
+        fillStartTween.Complete();
+        outlineMaterial.SetFloat(BalloonShaderIds.Alpha, -1f);
+        throwSize = currentSize;
+        var data = DataManager.Instance!;
+        airFuel = currentSize + data.playerData.currentStrength;
+        LaunchBalloon(force);
+        ballRb.useGravity = true;
+        bodyBone.localRotation = Quaternion.Identity;
+        data.gameplayScreen.gameObject.SetActive(true);
+        data.distanceController.gameObject.SetActive(true);
+        var screen = GameplayScreen.Instance!;
+        screen.airSlider.maxValue = airFuel;
+        screen.airSlider.gameObject.SetActive(true);
+        screen.CallFeedbackText((int)GetRating(sizePercentage));
+        FollowCamera.Instance!.OpenFOV();
+        StartSequence(ActivateCollider());
+        if (TutorialManager.Instance!.isDuringTutorial) StartSequence(ActivateLiftTutorial());
+        Haptics.Stop();
+        Report(ProgressionStatus.Complete, "TutorialProgress", "TutorialProgress", "Release", "Release", -1);
+        int precision = (int)sizePercentage;
+        Report(ProgressionStatus.Complete, "FillPrecision", "FillPrecision", precision, "", precision);
+    }
+
+    void LaunchBalloon(float launchForce)
+    {
+        ballRb.AddForce(Vector3.UnitZ * (launchForce * 0.75f * currentSize) + Vector3.UnitY * (currentSize * launchForce / 5f));
+    }
+
+    void PlayExplosion()
+    {
+        explosionEffect.transform.position = ballCollider.WorldCenter;
+        explosionEffect.gameObject.SetActive(true);
+        explosionEffect.Play();
+    }
+
+    /// <summary>Reports one progression event, when the scene has an analytics manager.</summary>
+    static void Report(ProgressionStatus status, string eventName, string parameter, object value, string progression02, int score)
+    {
+        var analytics = AnalyticsManager.Instance;
+        if (analytics is null) return;
+        analytics.FireAnalyticsEvent(status, eventName, null, new Dictionary<string, object> { [parameter] = value }, progression02, score);
+    }
 }

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Skyhop.Engine;
+
+namespace Skyhop.Game;
+
+/// <summary>
+/// The balloon as the designers set it up: a glossy, slightly squashy balloon on a bone at its knot
+/// (the bone's scale is its size, so it grows upward from the seat and tilts about the knot), its
+/// collider on that bone so that it grows and shrinks with it, an outline shell, effects, and the
+/// ragdoll that replaces it at the final landing: the balloon, its knot and a ribbon of ten links.
+/// </summary>
+public static class BalloonTemplate
+{
+    /// <summary>Radius of the balloon at size 1, in metres.</summary>
+    const float Radius = 0.5f;
+    /// <summary>Height of the balloon's centre above its knot at size 1.</summary>
+    const float CentreHeight = 0.66f;
+    /// <summary>The collider spans the balloon from its knot to near its top.</summary>
+    const float ColliderRadius = 0.56f;
+
+    public static readonly Color[] PossibleColors =
+    {
+        new(0.93f, 0.16f, 0.2f),   // red
+        new(0.16f, 0.45f, 0.95f),  // blue
+        new(1f, 0.8f, 0.1f),       // yellow
+        new(0.2f, 0.78f, 0.35f),   // green
+        new(0.62f, 0.3f, 0.9f),    // purple
+        new(1f, 0.5f, 0.12f),      // orange
+        new(1f, 0.42f, 0.7f),      // pink
+    };
+
+    /// <summary>Builds the balloon tree with its knot at <paramref name="seat"/>; add it to the scene.</summary>
+    public static BalloonController Build(Vector3 seat)
+    {
+        var root = new GameObject("Balloon");
+        root.transform.localPosition = seat;
+        var ballRb = root.AddComponent<Rigidbody>();
+        ballRb.mass = 1f;
+        ballRb.useGravity = false;
+        ballRb.drag = 0.06f;
+        ballRb.angularDrag = 6f;
+        var balloon = root.AddComponent<BalloonController>();
+
+        var script = Child(root, "ScriptBalloon", Vector3.Zero);
+        var bone = Child(script, "BodyBone", Vector3.Zero);
+        var collider = bone.AddComponent<SphereCollider>();
+        collider.radius = ColliderRadius;
+        collider.center = new Vector3(0f, ColliderRadius, 0f);
+        collider.bounciness = 0.45f;
+        collider.friction = 0.35f;
+        collider.enabled = false;
+
+        var skin = Child(script, "BalloonSkin", Vector3.Zero);
+        var renderer = skin.AddComponent<SkinnedMeshRenderer>();
+        renderer.rootBone = bone.transform;
+        renderer.sharedMesh = BalloonMesh();
+        var outline = Shaders.HullOutlineMaterial(Color.White, 10f, "BalloonOutline");
+        renderer.sharedMaterials = new Material?[] { Shaders.BalloonMaterial(Color.White, "BalloonSkin"), outline };
+
+        var trail = Child(script, "Trail", Vector3.Zero).AddComponent<ParticleEffect>();
+        SetUpTrail(trail);
+
+        var explosion = Child(root, "ExplosionEffect", Vector3.Zero).AddComponent<ParticleEffect>();
+        SetUpExplosion(explosion);
+        var hit = Child(root, "HitEffect", new Vector3(0f, CentreHeight, 0f)).AddComponent<ParticleEffect>();
+        SetUpHit(hit);
+
+        var ragdoll = BuildRagdoll(root, out var ragdollRb, out var ragdollRbs, out var ragdollRenderer);
+
+        balloon.scriptBalloon = script;
+        balloon.ragdollBalloon = ragdoll;
+        balloon.bodyBone = bone.transform;
+        balloon.ballRb = ballRb;
+        balloon.ragdollRb = ragdollRb;
+        balloon.ballCollider = collider;
+        balloon.balloonRenderer = renderer;
+        balloon.ragdollRenderer = ragdollRenderer;
+        balloon.explosionEffect = explosion;
+        balloon.hitEffect = hit;
+        balloon.particlesToChangeColor = new[] { trail, explosion };
+        balloon.ragdollRbs = ragdollRbs;
+        balloon.outlineMaterial = outline;
+        balloon.colorGradient = OutlineGradient();
+        balloon.fillCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        balloon.possibleColors = PossibleColors;
+        SetTuning(balloon);
+        return balloon;
+    }
+
+    /// <summary>The designer values of the throw, tuned for a run of well under a minute.</summary>
+    static void SetTuning(BalloonController b)
+    {
+        // Level 0 reaches its limit in about 1.6 s, the largest balloon in about 3.1 s.
+        b.fillSpeed = 8f;
+        // Coasting spends 2 × this per second, holding 3 ×: a full balloon gives a couple of seconds of push.
+        b.deflateSpeed = 0.35f;
+        // Holding lifts at 0.06 × this per second (a little more than gravity).
+        b.verticalSpeed = 210f;
+        // A bounce adds 9 m/s forward and 7 m/s up on top of the ground's own spring.
+        b.bounceForceZ = 450f;
+        b.bounceForceY = 1750f;
+        b.fillRotation = -40f;
+        // A launch at size s adds 0.015·s·force m/s forward: about 20 m/s for the first balloon.
+        b.force = 700f;
+        b.currentMaxSize = 2f;
+        b.resistance = 0f;
+        b.bounce = 0f;
+    }
+
+    /// <summary>Green while safe, through yellow and orange, to red at the limit.</summary>
+    static Gradient OutlineGradient() => new(
+        new[]
+        {
+            new GradientColorKey(new Color(0.25f, 0.95f, 0.45f), 0f),
+            new GradientColorKey(new Color(0.25f, 0.95f, 0.45f), 0.5f),
+            new GradientColorKey(new Color(1f, 0.92f, 0.2f), 0.7f),
+            new GradientColorKey(new Color(1f, 0.55f, 0.1f), 0.9f),
+            new GradientColorKey(new Color(1f, 0.12f, 0.1f), 1f),
+        },
+        new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f) });
+
+    /// <summary>A smooth balloon a little taller than wide, standing on its knot at the origin.</summary>
+    internal static Mesh BalloonMesh()
+    {
+        var mb = new MeshBuilder { smooth = true, color = Color.White };
+        mb.transform = Matrix4x4.CreateScale(1f, 1.08f, 1f) * Matrix4x4.CreateTranslation(0f, CentreHeight, 0f);
+        mb.AddUVSphere(Radius, 20, 14);
+        mb.smooth = false;
+        // The knot, tip down at the bone.
+        mb.transform = Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, 0.06f, 0f);
+        mb.AddCone(0.09f, 0.12f, 8);
+        return mb.ToMesh("Balloon");
+    }
+
+    static void SetUpTrail(ParticleEffect p)
+    {
+        p.playOnAwake = true;
+        p.looping = true;
+        p.duration = 1f;
+        p.burstCount = 0;
+        p.emissionRate = 28f;
+        p.maxParticles = 60;
+        p.startSpeed = new Vector2(0.1f, 0.4f);
+        p.startSize = new Vector2(0.12f, 0.22f);
+        p.startLifetime = new Vector2(0.5f, 0.8f);
+        p.endSizeFactor = 0.1f;
+        p.gravity = 0f;
+        p.drag = 1f;
+        p.radius = 0.12f;
+    }
+
+    static void SetUpExplosion(ParticleEffect p)
+    {
+        p.playOnAwake = false;
+        p.looping = false;
+        p.duration = 0.2f;
+        p.burstCount = 70;
+        p.emissionRate = 0f;
+        p.maxParticles = 90;
+        p.startSpeed = new Vector2(4f, 11f);
+        p.startSize = new Vector2(0.12f, 0.3f);
+        p.startLifetime = new Vector2(0.6f, 1.3f);
+        p.endSizeFactor = 0.4f;
+        p.gravity = 0.6f;
+        p.drag = 1.6f;
+        p.radius = 0.4f;
+    }
+
+    static void SetUpHit(ParticleEffect p)
+    {
+        p.playOnAwake = false;
+        p.looping = false;
+        p.duration = 0.2f;
+        p.burstCount = 24;
+        p.maxParticles = 30;
+        p.startColor = new Color(1f, 1f, 0.85f);
+        p.startSpeed = new Vector2(2f, 5f);
+        p.startSize = new Vector2(0.15f, 0.35f);
+        p.startLifetime = new Vector2(0.3f, 0.6f);
+        p.gravity = 0.2f;
+        p.drag = 2f;
+        p.additive = true;
+    }
+
+    // ---- the ragdoll ----
+
+    const int RibbonLinks = 10;
+    const float LinkLength = 0.16f;
+
+    /// <summary>
+    /// The balloon, its knot and a ribbon trailing behind at knot height, so that none of it starts
+    /// inside the ground when it is let go at the landing.
+    /// </summary>
+    static GameObject BuildRagdoll(GameObject root, out Rigidbody main, out Rigidbody[] all, out Renderer renderer)
+    {
+        var ragdoll = Child(root, "RagdollBalloon", Vector3.Zero);
+        ragdoll.SetActive(false);
+        var bodies = new List<Rigidbody>(RibbonLinks + 2);
+
+        var body = Child(ragdoll, "RagdollBody", new Vector3(0f, CentreHeight, 0f));
+        main = Body(body, 1f, 0.6f, 3f);
+        // Smaller than the skin: once the landing has squashed it to half its height it lies on the ground.
+        var sphere = body.AddComponent<SphereCollider>();
+        sphere.radius = Radius * 0.7f;
+        sphere.friction = 0.9f;
+        sphere.bounciness = 0.3f;
+        var mr = body.AddComponent<MeshRenderer>();
+        var mb = new MeshBuilder { smooth = true };
+        mb.transform = Matrix4x4.CreateScale(1f, 1.08f, 1f);
+        mb.AddUVSphere(Radius, 16, 12);
+        mr.sharedMesh = mb.ToMesh("RagdollBalloon");
+        mr.sharedMaterial = Shaders.BalloonMaterial(Color.White, "RagdollSkin");
+        renderer = mr;
+        bodies.Add(main);
+
+        var knot = Child(ragdoll, "Knot", new Vector3(0f, 0.06f, 0f));
+        var knotRb = Body(knot, 0.2f, 0.8f, 3f);
+        knot.AddComponent<SphereCollider>().radius = 0.06f;
+        knot.AddComponent<MeshRenderer>().sharedMesh = MeshBuilder.Cone(0.09f, 0.12f, 8, new Color(0.9f, 0.9f, 0.9f));
+        knot.GetComponent<MeshRenderer>()!.sharedMaterial = Shaders.LitMaterial(Color.White, "Knot");
+        Link(knot, main, new Vector3(0f, 0.04f, 0f), Vector3.UnitY, 25f);
+        bodies.Add(knotRb);
+
+        var ribbonMesh = MeshBuilder.Box(new Vector3(0.07f, 0.015f, LinkLength), Color.White);
+        var ribbonMaterial = Shaders.LitMaterial(new Color(0.97f, 0.97f, 0.97f), "Ribbon");
+        var previous = knotRb;
+        for (int i = 0; i < RibbonLinks; i++)
+        {
+            var link = Child(ragdoll, "Ribbon" + i, new Vector3(0f, 0.06f, -(i + 0.5f) * LinkLength - 0.05f));
+            var rb = Body(link, 0.15f, 1.2f, 3f);
+            var c = link.AddComponent<SphereCollider>();
+            c.radius = 0.035f;
+            c.friction = 1f;
+            var lr = link.AddComponent<MeshRenderer>();
+            lr.sharedMesh = ribbonMesh;
+            lr.sharedMaterial = ribbonMaterial;
+            Link(link, previous, new Vector3(0f, 0f, LinkLength * 0.5f), Vector3.UnitZ, 50f);
+            bodies.Add(rb);
+            previous = rb;
+        }
+        all = bodies.ToArray();
+        return ragdoll;
+    }
+
+    static Rigidbody Body(GameObject go, float mass, float drag, float angularDrag)
+    {
+        var rb = go.AddComponent<Rigidbody>();
+        rb.mass = mass;
+        rb.drag = drag;
+        rb.angularDrag = angularDrag;
+        return rb;
+    }
+
+    static void Link(GameObject go, Rigidbody to, Vector3 anchor, Vector3 axis, float swing)
+    {
+        var joint = go.AddComponent<BallJoint>();
+        joint.connectedBody = to;
+        joint.anchor = anchor;
+        joint.axis = axis;
+        joint.swingLimit = swing;
+    }
+
+    static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = localPosition;
+        return go;
+    }
+}
