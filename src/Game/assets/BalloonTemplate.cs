@@ -4,19 +4,19 @@ using Skyhop.Engine;
 namespace Skyhop.Game;
 
 /// <summary>
-/// The balloon as the designers set it up: a glossy, slightly squashy balloon on a bone at its knot
-/// (the bone's scale is its size, so it grows upward from the seat and tilts about the knot), its
-/// collider on that bone so that it grows and shrinks with it, an outline shell, effects, and the
-/// ragdoll that replaces it at the final landing: the balloon, its knot and a ribbon of ten links.
+/// The balloon as the designers set it up: a glossy, slightly squashy balloon on a bone at its centre
+/// (the bone's scale is its size), its collider on that bone so that it grows and shrinks with what
+/// is seen, an outline shell, effects, and the ragdoll that replaces it at the final landing: the
+/// balloon, its knot and a ribbon of ten links. The body's own origin is the balloon's centre, so the
+/// pitch in flight turns the balloon about its centre and never swings its collider into the ground.
 /// </summary>
 public static class BalloonTemplate
 {
     /// <summary>Radius of the balloon at size 1, in metres.</summary>
     const float Radius = 0.5f;
-    /// <summary>Height of the balloon's centre above its knot at size 1.</summary>
-    const float CentreHeight = 0.66f;
-    /// <summary>The collider spans the balloon from its knot to near its top.</summary>
-    const float ColliderRadius = 0.56f;
+    /// <summary>Height of the balloon's centre above the tip of its knot at size 1.</summary>
+    public const float KnotDepth = 0.66f;
+    const float ColliderRadius = 0.52f;
 
     public static readonly Color[] PossibleColors =
     {
@@ -29,11 +29,11 @@ public static class BalloonTemplate
         new(1f, 0.42f, 0.7f),      // pink
     };
 
-    /// <summary>Builds the balloon tree with its knot at <paramref name="seat"/>; add it to the scene.</summary>
+    /// <summary>Builds the balloon tree with its knot on <paramref name="seat"/>; add it to the scene.</summary>
     public static BalloonController Build(Vector3 seat)
     {
         var root = new GameObject("Balloon");
-        root.transform.localPosition = seat;
+        root.transform.localPosition = seat + new Vector3(0f, KnotDepth, 0f);
         var ballRb = root.AddComponent<Rigidbody>();
         ballRb.mass = 1f;
         ballRb.useGravity = false;
@@ -45,7 +45,7 @@ public static class BalloonTemplate
         var bone = Child(script, "BodyBone", Vector3.Zero);
         var collider = bone.AddComponent<SphereCollider>();
         collider.radius = ColliderRadius;
-        collider.center = new Vector3(0f, ColliderRadius, 0f);
+        collider.center = Vector3.Zero;
         collider.bounciness = 0.45f;
         collider.friction = 0.35f;
         collider.enabled = false;
@@ -57,12 +57,13 @@ public static class BalloonTemplate
         var outline = Shaders.HullOutlineMaterial(Color.White, 10f, "BalloonOutline");
         renderer.sharedMaterials = new Material?[] { Shaders.BalloonMaterial(Color.White, "BalloonSkin"), outline };
 
-        var trail = Child(script, "Trail", Vector3.Zero).AddComponent<ParticleEffect>();
+        // At the knot, following it as the balloon grows and shrinks.
+        var trail = Child(bone, "Trail", new Vector3(0f, -0.6f, 0f)).AddComponent<ParticleEffect>();
         SetUpTrail(trail);
 
         var explosion = Child(root, "ExplosionEffect", Vector3.Zero).AddComponent<ParticleEffect>();
         SetUpExplosion(explosion);
-        var hit = Child(root, "HitEffect", new Vector3(0f, CentreHeight, 0f)).AddComponent<ParticleEffect>();
+        var hit = Child(root, "HitEffect", Vector3.Zero).AddComponent<ParticleEffect>();
         SetUpHit(hit);
 
         var ragdoll = BuildRagdoll(root, out var ragdollRb, out var ragdollRbs, out var ragdollRenderer);
@@ -101,7 +102,7 @@ public static class BalloonTemplate
         b.bounceForceY = 1750f;
         b.fillRotation = -40f;
         // A launch at size s adds 0.015·s·force m/s forward: about 20 m/s for the first balloon.
-        b.force = 700f;
+        b.force = 900f;
         b.currentMaxSize = 2f;
         b.resistance = 0f;
         b.bounce = 0f;
@@ -119,15 +120,14 @@ public static class BalloonTemplate
         },
         new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f) });
 
-    /// <summary>A smooth balloon a little taller than wide, standing on its knot at the origin.</summary>
+    /// <summary>A smooth balloon a little taller than wide around the origin, its knot hanging below.</summary>
     internal static Mesh BalloonMesh()
     {
         var mb = new MeshBuilder { smooth = true, color = Color.White };
-        mb.transform = Matrix4x4.CreateScale(1f, 1.08f, 1f) * Matrix4x4.CreateTranslation(0f, CentreHeight, 0f);
+        mb.transform = Matrix4x4.CreateScale(1f, 1.08f, 1f);
         mb.AddUVSphere(Radius, 20, 14);
         mb.smooth = false;
-        // The knot, tip down at the bone.
-        mb.transform = Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, 0.06f, 0f);
+        mb.transform = Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, 0.06f - KnotDepth, 0f);
         mb.AddCone(0.09f, 0.12f, 8);
         return mb.ToMesh("Balloon");
     }
@@ -185,6 +185,8 @@ public static class BalloonTemplate
     // ---- the ragdoll ----
 
     const int RibbonLinks = 10;
+    /// <summary>The ragdoll's knot, a little higher than the skin's, so that it never starts inside the ground.</summary>
+    const float KnotY = -0.5f;
     const float LinkLength = 0.16f;
 
     /// <summary>
@@ -197,7 +199,7 @@ public static class BalloonTemplate
         ragdoll.SetActive(false);
         var bodies = new List<Rigidbody>(RibbonLinks + 2);
 
-        var body = Child(ragdoll, "RagdollBody", new Vector3(0f, CentreHeight, 0f));
+        var body = Child(ragdoll, "RagdollBody", Vector3.Zero);
         main = Body(body, 1f, 0.6f, 3f);
         // Smaller than the skin: once the landing has squashed it to half its height it lies on the ground.
         var sphere = body.AddComponent<SphereCollider>();
@@ -213,12 +215,12 @@ public static class BalloonTemplate
         renderer = mr;
         bodies.Add(main);
 
-        var knot = Child(ragdoll, "Knot", new Vector3(0f, 0.06f, 0f));
+        var knot = Child(ragdoll, "Knot", new Vector3(0f, KnotY, 0f));
         var knotRb = Body(knot, 0.2f, 0.8f, 3f);
         knot.AddComponent<SphereCollider>().radius = 0.06f;
         knot.AddComponent<MeshRenderer>().sharedMesh = MeshBuilder.Cone(0.09f, 0.12f, 8, new Color(0.9f, 0.9f, 0.9f));
         knot.GetComponent<MeshRenderer>()!.sharedMaterial = Shaders.LitMaterial(Color.White, "Knot");
-        Link(knot, main, new Vector3(0f, 0.04f, 0f), Vector3.UnitY, 25f);
+        Link(knot, main, new Vector3(0f, 0.05f, 0f), Vector3.UnitY, 25f);
         bodies.Add(knotRb);
 
         var ribbonMesh = MeshBuilder.Box(new Vector3(0.07f, 0.015f, LinkLength), Color.White);
@@ -226,10 +228,11 @@ public static class BalloonTemplate
         var previous = knotRb;
         for (int i = 0; i < RibbonLinks; i++)
         {
-            var link = Child(ragdoll, "Ribbon" + i, new Vector3(0f, 0.06f, -(i + 0.5f) * LinkLength - 0.05f));
+            var link = Child(ragdoll, "Ribbon" + i, new Vector3(0f, KnotY, -(i + 0.5f) * LinkLength - 0.05f));
             var rb = Body(link, 0.15f, 1.2f, 3f);
-            var c = link.AddComponent<SphereCollider>();
-            c.radius = 0.035f;
+            // Flat links lie still once down; round ones would roll on and on.
+            var c = link.AddComponent<BoxCollider>();
+            c.size = new Vector3(0.07f, 0.03f, LinkLength * 0.8f);
             c.friction = 1f;
             var lr = link.AddComponent<MeshRenderer>();
             lr.sharedMesh = ribbonMesh;

@@ -9,11 +9,11 @@ namespace Skyhop.Game;
 /// </summary>
 public static class MainScene
 {
-    /// <summary>Where the balloon's knot sits on its vehicle.</summary>
+    /// <summary>Where the balloon's knot sits on its vehicle (the balloon itself is centred above it).</summary>
     public static readonly Vector3 Seat = new(0f, VehicleTemplates.SeatHeight, 0f);
 
     /// <summary>The camera, from the balloon's knot: behind, above and a little to the left.</summary>
-    public static readonly Vector3 CameraOffset = new(-2.6f, 3.4f, -9.5f);
+    public static readonly Vector3 CameraOffset = new(-2.2f, 3.8f, -10.5f);
     /// <summary>The point the camera looks at, from the knot: a little above the balloon and ahead of it.</summary>
     static readonly Vector3 LookAt = new(0f, 1.6f, 6f);
     const float NormalFieldOfView = 60f;

@@ -12,7 +12,7 @@ namespace Skyhop.Game;
 public static class VehicleTemplates
 {
     /// <summary>Height of the top of every vehicle's balloon mount: the balloon sits there.</summary>
-    public const float SeatHeight = 1.7f;
+    public const float SeatHeight = 2f;
 
     static readonly Color Tyre = new(0.13f, 0.13f, 0.15f);
     static readonly Color Rim = new(0.75f, 0.76f, 0.8f);
@@ -50,8 +50,7 @@ public static class VehicleTemplates
         // Roof rack with a cup for the balloon's knot.
         b.color = Metal;
         b.AddBox(new Vector3(0f, 1.43f, 0f), new Vector3(1.2f, 0.05f, 0.08f));
-        b.AddBox(new Vector3(0f, 1.55f, 0f), new Vector3(0.07f, 0.25f, 0.07f));
-        Mount(b);
+        Mount(b, 1.43f);
         v.Chassis(new Vector3(0f, 0.75f, -0.2f), new Vector3(1.7f, 0.8f, 3.8f));
         v.RearWheels(0.36f, 0.82f, -1.35f);
         v.FrontAxle(0.36f, 0.82f, 1.2f);
@@ -82,8 +81,7 @@ public static class VehicleTemplates
         b.AddBox(new Vector3(0f, 1.3f, -0.9f), new Vector3(0.5f, 0.15f, 0.45f));
         // The balloon rides in front of the cab on a post above the bonnet.
         b.color = Metal;
-        b.AddBox(new Vector3(0f, 1.5f, 0f), new Vector3(0.07f, 0.4f, 0.07f));
-        Mount(b);
+        Mount(b, 1.3f);
         v.Chassis(new Vector3(0f, 0.95f, 0f), new Vector3(1.2f, 0.8f, 3.2f));
         v.RearWheels(0.75f, 0.8f, -0.8f, width: 0.45f);
         v.FrontAxle(0.42f, 0.62f, 1.25f, width: 0.28f);
@@ -108,7 +106,7 @@ public static class VehicleTemplates
         b.AddBox(new Vector3(-0.8f, 1.35f, -0.9f), new Vector3(0.08f, 0.7f, 0.08f));
         b.AddBox(new Vector3(0f, 1.67f, -0.9f), new Vector3(1.68f, 0.08f, 0.08f));
         b.AddBox(new Vector3(0f, 1.67f, -0.45f), new Vector3(0.08f, 0.08f, 0.9f));
-        Mount(b);
+        Mount(b, 1.67f);
         // Spare wheel on the tailgate.
         b.color = Tyre;
         b.transform = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.9f, -1.88f);
@@ -136,8 +134,7 @@ public static class VehicleTemplates
         b.AddBox(new Vector3(0f, 0.3f, -0.55f), new Vector3(0.55f, 0.4f, 1.5f));
         // Post at the back with the balloon on top.
         b.color = Metal;
-        b.AddBox(new Vector3(0f, 1.3f, 0f), new Vector3(0.07f, 0.8f, 0.07f));
-        Mount(b);
+        Mount(b, 0.9f);
         v.Chassis(new Vector3(0f, 0.55f, -0.1f), new Vector3(0.95f, 0.5f, 2.6f));
         v.RearBlock(new Vector3(0f, 0.15f, -0.55f), new Vector3(0.55f, 0.3f, 1.5f));
         v.FrontSki(new Vector3(0f, 0.1f, 1.0f), paint);
@@ -162,8 +159,7 @@ public static class VehicleTemplates
         b.AddBox(new Vector3(0f, 0.8f, -0.85f), new Vector3(0.25f, 0.12f, 0.4f));
         // A tall pole on the rear rack carries the balloon.
         b.color = Metal;
-        b.AddBox(new Vector3(0f, 1.3f, 0f), new Vector3(0.06f, 0.8f, 0.06f));
-        Mount(b);
+        Mount(b, 0.9f);
         v.Chassis(new Vector3(0f, 0.8f, -0.2f), new Vector3(0.4f, 0.5f, 1.6f));
         v.RearWheels(0.36f, 0f, -0.75f, width: 0.16f);
         v.FrontAxle(0.36f, 0f, 0.95f, width: 0.14f);
@@ -174,10 +170,11 @@ public static class VehicleTemplates
 
     // ---- shared parts ----
 
-    /// <summary>A small cup at the seat where the balloon's knot rests.</summary>
-    static void Mount(MeshBuilder b)
+    /// <summary>A pole from the given height up to the seat, with a small cup where the balloon's knot rests.</summary>
+    static void Mount(MeshBuilder b, float fromHeight)
     {
         b.color = Metal;
+        b.AddBox(new Vector3(0f, (fromHeight + SeatHeight) * 0.5f, 0f), new Vector3(0.07f, SeatHeight - fromHeight, 0.07f));
         b.transform = Matrix4x4.CreateTranslation(0f, SeatHeight - 0.06f, 0f);
         b.AddFrustum(0.07f, 0.13f, 0.12f, 10);
         b.transform = Matrix4x4.Identity;

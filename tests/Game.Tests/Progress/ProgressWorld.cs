@@ -69,8 +69,7 @@ public sealed class ProgressWorld : IDisposable
 
     void Build(Scene s)
     {
-        var balloon = s.Create("Balloon").AddComponent<BalloonController>();
-        balloon.initialZPos = BalloonStartZ;
+        Run.TestBalloon.Add(s, BalloonStartZ);
 
         var canvas = Widgets.CreateCanvas(s, "Canvas");
         var menuRect = Widgets.CreateRect(canvas.transform, "MainMenu");
