@@ -245,9 +245,13 @@ public static class BalloonTemplate
         return ragdoll;
     }
 
+    /// <summary>The ragdoll's parts never hit one another: a tangled ribbon would never come to rest.</summary>
+    const int RagdollGroup = 0x5B;
+
     static Rigidbody Body(GameObject go, float mass, float drag, float angularDrag)
     {
         var rb = go.AddComponent<Rigidbody>();
+        rb.collisionGroup = RagdollGroup;
         rb.mass = mass;
         rb.drag = drag;
         rb.angularDrag = angularDrag;

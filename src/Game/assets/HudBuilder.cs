@@ -106,6 +106,8 @@ public static class HudBuilder
         label.outlineColor = Ink;
         label.shadowOffset = new Vector2(0, 8);
         label.wrap = false;
+        // A pop-up must never swallow the player's hold in flight.
+        label.raycastTarget = false;
         return label;
     }
 
