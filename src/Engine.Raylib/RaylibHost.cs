@@ -42,6 +42,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>What the last frame drew (draw calls, triangles, culled renderers...).</summary>
     public RenderStats LastStats => renderer?.Stats ?? default;
     public bool IsOpen => renderer is not null;
+    internal SceneRenderer? SceneRenderer => renderer;
 
     /// <summary>Opens the window and runs until it closes or the frame budget is spent. 0 when all went well, 2 without a display.</summary>
     public int Run()
