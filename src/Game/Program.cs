@@ -25,6 +25,7 @@ public static class Program
 
     static int RunHeadless(GameOptions options)
     {
+        if (options.Autoplay) return RunAutoplay(options);
         using var host = new HeadlessHost(new RuntimeOptions { Seed = options.Seed });
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
         if (!host.Runtime.Scenes.Has(options.Scene))
@@ -36,6 +37,24 @@ public static class Program
         host.Step(options.Frames ?? 0);
         host.Runtime.Log.Info("Ran " + host.Runtime.Clock.FrameCount + " frames headless.");
         return 0;
+    }
+
+    /// <summary>Plays the runs by itself with no window, in the real data folder, and reports them.</summary>
+    static int RunAutoplay(GameOptions options)
+    {
+        int seed = options.Seed ?? Random.Shared.Next();
+        using var host = new HeadlessHost(new RuntimeOptions { Seed = seed, EchoLog = false });
+        SceneCatalog.RegisterAll(host.Runtime.Scenes);
+        Console.Out.WriteLine("autoplay: " + options.Runs + " runs, seed " + seed + ", data in " + host.Runtime.DataFolderPath);
+        var player = new AutoPlayer(host, new AutoplaySettings { runs = options.Runs, seed = seed });
+        var report = player.Play((run, i) => Console.Out.WriteLine(AutoplayReport.Summary(run, i)));
+        if (options.ReportPath is not null) report.WriteTo(options.ReportPath);
+        else Console.Out.WriteLine(report.ToJson());
+        int gameErrors = host.Runtime.Log.ErrorCount;
+        if (gameErrors > 0) Console.Error.WriteLine("The game logged " + gameErrors + " error lines; see " + (host.Runtime.Log.FilePath ?? "its log"));
+        if (report.Succeeded) return 0;
+        Console.Error.WriteLine("error: " + report.error);
+        return 1;
     }
 
     static int RunWindowed(GameOptions options)

@@ -1,0 +1,100 @@
+using Skyhop.Engine;
+
+namespace Skyhop.Game;
+
+/// <summary>
+/// What the autoplay sees of the run, read and never written: the balloon's fill and flight, the air
+/// gauge, unlocks as they happen, and the result screens.
+/// </summary>
+internal sealed class BalloonWatch
+{
+    float bounceAtLaunch;
+    VehicleSkin? lastUnlock;
+
+    public static BalloonController? Balloon => BalloonController.Instance.Alive() ? BalloonController.Instance : null;
+
+    public float FillPercent => Balloon?.SizePercentage ?? 0f;
+    public bool Thrown => Balloon is { wasThrown: true };
+    public bool Dead => Balloon is { isDead: true };
+
+    /// <summary>The balloon is coming down (the scripted balloon, before the final landing).</summary>
+    public bool Sinking
+    {
+        get
+        {
+            var b = Balloon;
+            if (b is null || !b.ballRb.Alive()) return false;
+            return b.ballRb.velocity.Y < 0f;
+        }
+    }
+
+    /// <summary>Air left, as the gauge shows it.</summary>
+    public float AirShown
+    {
+        get
+        {
+            var screen = GameplayScreen.Instance;
+            if (screen is null || !screen.airSlider.gameObject.ActiveInHierarchy) return 0f;
+            return screen.airSlider.value;
+        }
+    }
+
+    public void MarkLaunch() => bounceAtLaunch = Balloon?.bounce ?? 0f;
+
+    /// <summary>Called every frame of the run: notes each skin unlocked as it happens.</summary>
+    public void NoteUnlocks(List<string> unlocked)
+    {
+        var data = DataManager.Instance;
+        if (data is null || !data.hasUnlockedSkin) return;
+        if (lastUnlock == data.unlockedSkin) return;
+        lastUnlock = data.unlockedSkin;
+        unlocked.Add(data.unlockedSkin.ToString());
+    }
+
+    public RunEnd End
+    {
+        get
+        {
+            var b = Balloon;
+            if (b is null || !b.wasThrown) return RunEnd.Burst;
+            return b.IsOnGround ? RunEnd.Landing : RunEnd.Obstacle;
+        }
+    }
+
+    /// <summary>Ground bounces made: each one used a bounce; the final landing used one more.</summary>
+    public int Bounces
+    {
+        get
+        {
+            var b = Balloon;
+            if (b is null || !b.wasThrown) return 0;
+            float used = bounceAtLaunch - MathF.Max(b.bounce, -1f);
+            int n = (int)MathF.Round(used) - (b.IsOnGround ? 1 : 0);
+            return n < 0 ? 0 : n;
+        }
+    }
+
+    public static ResultsManager? Results => ResultsManager.Instance;
+
+    /// <summary>Any result screen is up.</summary>
+    public static bool ResultShown =>
+        Results is { } r && (r.winScreenGroup.gameObject.ActiveSelf || r.unlockScreenGroup.gameObject.ActiveSelf || r.lossGroup.gameObject.ActiveSelf);
+
+    /// <summary>The run has been settled and the screen with its numbers is up.</summary>
+    public static bool Settled =>
+        Results is { } r && (r.winScreenGroup.gameObject.ActiveSelf || r.unlockScreenGroup.gameObject.ActiveSelf);
+
+    /// <summary>The continue control of the screen drawn on top.</summary>
+    public static Button? ContinueButton
+    {
+        get
+        {
+            var r = Results;
+            if (r is null) return null;
+            if (r.lossGroup.gameObject.ActiveSelf) return r.lossGroup.GetComponentInChildren<Button>();
+            if (r.unlockScreenGroup.gameObject.ActiveSelf) return r.unlockScreenGroup.GetComponentInChildren<Button>();
+            if (r.winScreenGroup.gameObject.ActiveSelf) return r.winScreenGroup.GetComponentInChildren<Button>();
+            return null;
+        }
+    }
+}
