@@ -59,6 +59,11 @@ public static class Program
 
     static int RunWindowed(GameOptions options)
     {
+        if (options.Autoplay)
+        {
+            Console.Error.WriteLine("The autoplay plays without a window: add --headless.");
+            return 64;
+        }
         // Without a display the window library would crash the process natively: ask first.
         if (!DisplayCheck.Available)
         {
