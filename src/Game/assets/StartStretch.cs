@@ -48,8 +48,18 @@ public static class StartStretch
         renderer.sharedMaterial = material;
     }
 
-    /// <summary>The section's ground and scenery, in the section's own space (centred on its middle).</summary>
+    // The scenery is the same in every run: each section's mesh is built once and shared by all the
+    // loads that follow, which keeps the load of the next run short and sends it to the card only once.
+    static readonly Dictionary<int, Mesh> sectionMeshes = new();
+
     static Mesh SectionMesh(int index)
+    {
+        if (!sectionMeshes.TryGetValue(index, out var mesh)) sectionMeshes[index] = mesh = BuildSectionMesh(index);
+        return mesh;
+    }
+
+    /// <summary>The section's ground and scenery, in the section's own space (centred on its middle).</summary>
+    static Mesh BuildSectionMesh(int index)
     {
         var rng = new Random(1000 + index);
         var mb = new MeshBuilder();
