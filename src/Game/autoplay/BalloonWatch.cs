@@ -39,7 +39,12 @@ internal sealed class BalloonWatch
         }
     }
 
-    public void MarkLaunch() => bounceAtLaunch = Balloon?.bounce ?? 0f;
+    /// <summary>The run's throw is over (launched or burst): bounces and unlocks count from here.</summary>
+    public void MarkLaunch()
+    {
+        bounceAtLaunch = Balloon?.bounce ?? 0f;
+        lastUnlock = null;
+    }
 
     /// <summary>Called every frame of the run: notes each skin unlocked as it happens.</summary>
     public void NoteUnlocks(List<string> unlocked)
