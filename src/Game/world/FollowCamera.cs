@@ -12,7 +12,8 @@ public sealed class FollowCamera : Behaviour
     public static FollowCamera? Instance;
 
     public GameObject? followTarget;
-    internal bool shouldFollow = true;
+    /// <summary>Set by the game (never by designers): off for good once the balloon has been destroyed.</summary>
+    public bool shouldFollow = true;
     public Vector3 offset;
     public Camera cam = null!;
     bool isOpen;

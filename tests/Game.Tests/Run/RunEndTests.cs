@@ -1,0 +1,110 @@
+using Skyhop.Engine;
+
+namespace Skyhop.Game.Tests.Run;
+
+/// <summary>How a run ends: the waits of the end sequence, the settlement, the screens and the report.</summary>
+public sealed class RunEndTests
+{
+    [Fact]
+    public void A_whole_throw_ends_with_the_ragdoll_at_rest_settled_counted_and_reported()
+    {
+        using var w = new RunWorld(new PlayerData { finishedTutorial = true, currentBounce = 2, currentStrength = 3, currentMoney = 10 });
+        var b = w.Balloon;
+        w.Throw(92f);
+        w.HoldSpace();
+        w.Step(40);
+        w.ReleaseSpace();
+        w.Until(() => b.IsOnGround, 30f, "the final landing");
+        int landing = w.Runtime.Clock.FrameCount;
+        Assert.True(b.TriggeredWait);
+        Assert.False(w.Camera.IsOpen);
+
+        // Nothing is settled before half a second has passed, however still the ragdoll is.
+        w.Step(29);
+        Assert.Equal(0, w.Data.playerData.timesPlayed);
+        Assert.True(w.Screen.airSlider.gameObject.ActiveSelf);
+        w.Until(() => b.ragdollRb.velocity.Y == 0f && b.ragdollRb.velocity.Z == 0f, 15f, "the ragdoll coming to rest");
+        w.Step();
+        float feet = w.Data.ToFeet(b.Meters);
+        Assert.True(feet > 150f, "a poor throw: " + feet + " ft");
+        Assert.Equal(feet, w.Data.lastDistance);
+        Assert.Equal(feet, w.Data.playerData.recordMeters);
+        Assert.Equal(10 + (int)MathF.Round(feet * 0.5f, MidpointRounding.ToEven), w.Data.playerData.currentMoney);
+        Assert.False(w.Screen.airSlider.gameObject.ActiveSelf);
+        Assert.False(w.WinShown);
+
+        // 0.8 s later: the win screen, the run counted and reported.
+        w.Until(() => w.WinShown, 1f, "the win screen");
+        Assert.Equal(1, w.Data.playerData.timesPlayed);
+        var done = Assert.Single(w.Events, e => e.Progression01 == "BalloonTravel" && e.Status == ProgressionStatus.Complete);
+        Assert.Equal((int)feet, done.Score);
+        Assert.Equal(1, w.CountAppEvents("BalloonTravel", "TravelStatus", "Completed"));
+        Assert.False(w.LossShown);
+        // Well under a minute from the press to the result.
+        Assert.True(w.Runtime.Clock.FrameCount < 60 * 40);
+        Assert.True(w.Runtime.Clock.FrameCount - landing > 78);
+    }
+
+    [Fact]
+    public void A_burst_shows_the_loss_screen_after_1_s_then_the_win_screen_with_nothing_won_and_counts_the_run()
+    {
+        using var w = new RunWorld(new PlayerData { finishedTutorial = true, currentMoney = 25 });
+        var b = w.Balloon;
+        w.FillTo(100f);
+        Assert.True(b.isDead && b.TriggeredWait);
+        w.ReleaseSpace();
+        // The unreleased ragdoll reads as at rest: the settlement follows the 0.5 s wait at once.
+        w.Step(29);
+        Assert.DoesNotContain(w.Log.Lines, l => l.Text.StartsWith("Meters: ", StringComparison.Ordinal));
+        w.Step();
+        Assert.Contains(w.Log.Lines, l => l.Text == "Meters: 0");
+        Assert.Equal(0f, w.Data.lastDistance);
+        Assert.Equal(0f, w.Data.lastAddedMoney);
+        Assert.False(w.LossShown);
+        w.Step(29);
+        Assert.False(w.LossShown);
+        w.Step();
+        Assert.True(w.LossShown);
+        Assert.False(w.WinShown);
+        w.Step(17);
+        Assert.False(w.WinShown);
+        w.Step();
+        Assert.True(w.WinShown);
+        Assert.Equal(1, w.Data.playerData.timesPlayed);
+        Assert.Equal(25, w.Data.playerData.currentMoney);
+        Assert.Equal(1, w.CountEvents("BalloonTravel", "Pop"));
+        var done = Assert.Single(w.Events, e => e.Progression01 == "BalloonTravel" && e.Status == ProgressionStatus.Complete);
+        Assert.Equal(0, done.Score ?? 0);
+    }
+
+    [Fact]
+    public void Only_the_first_end_of_a_run_settles_it()
+    {
+        using var w = new RunWorld();
+        var b = w.Balloon;
+        w.FillTo(100f);
+        b.TriggerGameOver();
+        b.TriggerGameOver();
+        w.ReleaseSpace();
+        w.Until(() => w.WinShown, 3f, "the win screen");
+        b.TriggerGameOver();
+        w.Step(120);
+        Assert.Equal(1, w.Data.playerData.timesPlayed);
+        Assert.Equal(1, w.CountAppEvents("BalloonTravel", "TravelStatus", "Completed"));
+        Assert.Single(w.Log.Lines, l => l.Text.StartsWith("Meters: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_end_asked_for_from_outside_runs_the_same_sequence()
+    {
+        using var w = new RunWorld();
+        var b = w.Balloon;
+        w.Throw(80f);
+        b.TriggerGameOver();
+        Assert.True(b.isDead && b.TriggeredWait);
+        Assert.False(w.Camera.IsOpen);
+        // The balloon still flies: the ragdoll has not been let go, so it reads as at rest.
+        w.Until(() => w.WinShown, 2f, "the win screen");
+        Assert.Equal(1, w.Data.playerData.timesPlayed);
+    }
+}
