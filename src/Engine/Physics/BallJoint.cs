@@ -40,21 +40,30 @@ public sealed class BallJoint : Joint
 
     internal override void Build(World w, RigidBody a, RigidBody b, Vector3 worldAnchor, Vector3 worldAxis)
     {
-        socket = w.CreateConstraint<BallSocket>(a, b);
-        socket.Initialize(worldAnchor.ToJ());
-        socket.Bias = AnchorBias;
+        (socket, cone, twist) = Make(w, a, b, worldAnchor, worldAxis);
+    }
+
+    /// <summary>The library's constraints with this joint's settings, between the two bodies of any world.</summary>
+    internal (BallSocket, ConeLimit?, TwistAngle?) Make(World w, RigidBody a, RigidBody b, Vector3 worldAnchor, Vector3 worldAxis)
+    {
+        var madeSocket = w.CreateConstraint<BallSocket>(a, b);
+        madeSocket.Initialize(worldAnchor.ToJ());
+        madeSocket.Bias = AnchorBias;
+        ConeLimit? madeCone = null;
+        TwistAngle? madeTwist = null;
         if (swingLimit_ > 0f && swingLimit_ < 180f)
         {
-            cone = w.CreateConstraint<ConeLimit>(a, b);
-            cone.Initialize(worldAxis.ToJ(), AngularLimit.FromDegree(0f, swingLimit_));
-            cone.Bias = LimitBias;
+            madeCone = w.CreateConstraint<ConeLimit>(a, b);
+            madeCone.Initialize(worldAxis.ToJ(), AngularLimit.FromDegree(0f, swingLimit_));
+            madeCone.Bias = LimitBias;
         }
         if (useTwistLimits_)
         {
-            twist = w.CreateConstraint<TwistAngle>(a, b);
-            twist.Initialize(worldAxis.ToJ(), worldAxis.ToJ(), AngularLimit.FromDegree(twistLimits_.min, twistLimits_.max));
-            twist.Bias = LimitBias;
+            madeTwist = w.CreateConstraint<TwistAngle>(a, b);
+            madeTwist.Initialize(worldAxis.ToJ(), worldAxis.ToJ(), AngularLimit.FromDegree(twistLimits_.min, twistLimits_.max));
+            madeTwist.Bias = LimitBias;
         }
+        return (madeSocket, madeCone, madeTwist);
     }
 
     internal override void Remove(World w)

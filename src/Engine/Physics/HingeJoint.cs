@@ -46,7 +46,7 @@ public sealed class HingeJoint : Joint
         set
         {
             motor_ = value;
-            if (hinge?.Motor is not null) ApplyMotor();
+            if (hinge?.Motor is { } m) ApplyMotor(m);
         }
     }
 
@@ -55,18 +55,24 @@ public sealed class HingeJoint : Joint
 
     internal override void Build(World w, RigidBody a, RigidBody b, Vector3 worldAnchor, Vector3 worldAxis)
     {
-        // The library measures the connected body against this one: the range is mirrored.
-        var limit = useLimits_ ? AngularLimit.FromDegree(-limits_.max, -limits_.min) : AngularLimit.Full;
-        hinge = new Jitter2.Dynamics.Constraints.HingeJoint(w, a, b, worldAnchor.ToJ(), worldAxis.ToJ(), limit,
-            useMotor_ ? JointDrive.Motor : JointDrive.None);
-        hinge.BallSocket.Bias = AnchorBias;
-        hinge.HingeAngle.LimitBias = LimitBias;
-        if (hinge.Motor is not null) ApplyMotor();
+        hinge = Make(w, a, b, worldAnchor, worldAxis);
     }
 
-    void ApplyMotor()
+    /// <summary>The library's hinge with this joint's settings, between the two bodies of any world.</summary>
+    internal Jitter2.Dynamics.Constraints.HingeJoint Make(World w, RigidBody a, RigidBody b, Vector3 worldAnchor, Vector3 worldAxis)
     {
-        var m = hinge!.Motor!;
+        // The library measures the connected body against this one: the range is mirrored.
+        var limit = useLimits_ ? AngularLimit.FromDegree(-limits_.max, -limits_.min) : AngularLimit.Full;
+        var made = new Jitter2.Dynamics.Constraints.HingeJoint(w, a, b, worldAnchor.ToJ(), worldAxis.ToJ(), limit,
+            useMotor_ ? JointDrive.Motor : JointDrive.None);
+        made.BallSocket.Bias = AnchorBias;
+        made.HingeAngle.LimitBias = LimitBias;
+        if (made.Motor is { } m) ApplyMotor(m);
+        return made;
+    }
+
+    void ApplyMotor(AngularMotor m)
+    {
         // The library drives the connected body against this one; ours turns this body against the connected one.
         m.TargetVelocity = -motor_.targetVelocity * (MathF.PI / 180f);
         m.MaximumTorque = MathF.Max(0f, motor_.force);

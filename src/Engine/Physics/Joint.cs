@@ -130,10 +130,7 @@ public abstract class Joint : Component
         if (heldOther is null) other = w.world.NullBody;
         else if (heldOther.body is { } ob && heldOther != ownBody) other = ob;
         else return;
-        // The anchor is placed from the body's own pose, not the drawn (interpolated) transform.
-        var rot = own.Orientation.ToNumerics();
-        var worldAnchor = own.Position.ToNumerics() + Vector3.Transform(anchor_ * transform.lossyScale, rot);
-        var worldAxis = Vector3.Transform(axis_ == Vector3.Zero ? Vector3.UnitX : Vector3.Normalize(axis_), rot);
+        WorldFrame(own, out var worldAnchor, out var worldAxis);
         connectedAnchor = Vector3.Transform(worldAnchor - other.Position.ToNumerics(), Quaternion.Inverse(other.Orientation.ToNumerics()));
         Build(w.world, own, other, worldAnchor, worldAxis);
         built = true;
@@ -141,6 +138,14 @@ public abstract class Joint : Component
         if (heldPair) w.HoldPair(ownBody, heldOther!);
         own.SetActivationState(true);
         other.SetActivationState(true);
+    }
+
+    /// <summary>The anchor and axis in world space, placed from the body's own pose (not the drawn, interpolated transform).</summary>
+    internal void WorldFrame(RigidBody own, out Vector3 worldAnchor, out Vector3 worldAxis)
+    {
+        var rot = own.Orientation.ToNumerics();
+        worldAnchor = own.Position.ToNumerics() + Vector3.Transform(anchor_ * transform.lossyScale, rot);
+        worldAxis = Vector3.Transform(axis_ == Vector3.Zero ? Vector3.UnitX : Vector3.Normalize(axis_), rot);
     }
 
     internal void Teardown(PhysicsWorld w)

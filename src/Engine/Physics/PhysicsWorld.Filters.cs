@@ -10,6 +10,8 @@ public sealed partial class PhysicsWorld
     readonly Dictionary<long, int> ignoredPairs = new();
     readonly HashSet<long> ignoredByGame = new();
 
+    internal int IgnoredPairCount => ignoredPairs.Count;
+
     /// <summary>Stops (or restarts) contacts between two bodies; triggers still see them.</summary>
     public void IgnoreCollision(Rigidbody a, Rigidbody b, bool ignore = true)
     {
@@ -101,13 +103,15 @@ public sealed partial class PhysicsWorld
                     owner.TouchTrigger(ca.isTrigger ? ca : cb, ca.isTrigger ? cb : ca);
                 return false;
             }
-            var ba = shapeA.RigidBody;
-            var bb = shapeB.RigidBody;
-            ba.Friction = ca.friction;
-            ba.Restitution = ca.bounciness;
-            bb.Friction = cb.friction;
-            bb.Restitution = cb.bounciness;
+            SetMaterial(shapeA.RigidBody, ca);
+            SetMaterial(shapeB.RigidBody, cb);
             return true;
+        }
+
+        static void SetMaterial(Jitter2.Dynamics.RigidBody body, Collider c)
+        {
+            if (body.Friction != c.friction) body.Friction = c.friction;
+            if (body.Restitution != c.bounciness) body.Restitution = c.bounciness;
         }
     }
 }

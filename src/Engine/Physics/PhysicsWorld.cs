@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             world.Gravity = value.ToJ();
             for (int i = 0; i < bodies.Count; i++) bodies[i].Wake();
+            SeedGravityForAll();
         }
     }
 
@@ -56,7 +57,11 @@ public sealed partial class PhysicsWorld : IDisposable
     public int substeps
     {
         get => world.SubstepCount;
-        set => world.SubstepCount = Math.Max(1, value);
+        set
+        {
+            world.SubstepCount = Math.Max(1, value);
+            SeedGravityForAll();
+        }
     }
 
     /// <summary>Solver and relaxation iterations per sub-step.</summary>
@@ -181,6 +186,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             stepDt = dt;
             for (int i = 0; i < bodies.Count; i++) ApplyDamping(bodies[i]);
+            SeedGravityForAll();
         }
         NoticeSceneChanges();
         Flush();
@@ -232,7 +238,6 @@ public sealed partial class PhysicsWorld : IDisposable
         b.Position = t.position.ToJ();
         b.Orientation = t.rotation.ToJ();
         b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        b.AffectedByGravity = false; // gravity is added with the other pushes, at once rather than a step late
         b.DeactivationTime = TimeSpan.FromSeconds(sleepTime);
         float still = rb.sleepThreshold >= 0f ? rb.sleepThreshold : sleepThreshold;
         float stillTurning = rb.sleepAngularThreshold >= 0f ? rb.sleepAngularThreshold : sleepThreshold;
@@ -247,6 +252,7 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.listIndex = bodies.Count;
         bodies.Add(rb);
         ApplyDamping(rb);
+        SeedGravity(rb);
         rb.prevPos = rb.currPos = rb.writtenPos = t.position;
         rb.prevRot = rb.currRot = rb.writtenRot = t.rotation;
         rb.writtenVersion = t.Version;
@@ -421,13 +427,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
     void PushBodyEdits(float dt)
     {
-        var gravityStep = world.Gravity.ToNumerics() * dt;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             if (rb.transform.Version != rb.writtenVersion) TakeTransformEdit(rb, dt);
             else if (rb.driven) StopDriving(rb);
-            ApplyPushes(rb, dt, gravityStep);
+            ApplyPushes(rb, dt);
         }
     }
 
@@ -437,8 +442,9 @@ public sealed partial class PhysicsWorld : IDisposable
         var t = rb.transform;
         var pos = t.position;
         var rot = t.rotation;
-        bool moved = pos != rb.writtenPos;
-        bool turned = rot != rb.writtenRot;
+        // What was written came back through the parent's matrix, give or take a rounding.
+        bool moved = Vector3.DistanceSquared(pos, rb.writtenPos) > 1e-12f * (1f + pos.LengthSquared());
+        bool turned = MathF.Abs(Quaternion.Dot(rot, rb.writtenRot)) < 0.99999994f;
         var b = rb.body!;
         if (rb.isKinematic)
         {
@@ -472,29 +478,46 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>
     /// Forces gathered since the last step act over this one, so a force F changes the velocity by
-    /// F/m·dt; gravity is added here too. (The library would apply both one step late.)
+    /// F/m·dt. They go where the library puts its own pushes, in the velocity change it adds inside
+    /// the step after looking for contacts: a resting body stays at rest for the contact search and
+    /// is not swept needlessly.
     /// </summary>
-    static void ApplyPushes(Rigidbody rb, float dt, Vector3 gravityStep)
+    void ApplyPushes(Rigidbody rb, float dt)
     {
-        bool pushed = rb.force != Vector3.Zero || rb.torque != Vector3.Zero || rb.deltaVelocity != Vector3.Zero;
-        if (rb.isKinematic)
+        if (rb.force == Vector3.Zero && rb.torque == Vector3.Zero && rb.deltaVelocity == Vector3.Zero) return;
+        if (!rb.isKinematic)
         {
-            if (pushed) rb.ClearPushes();
-            return;
+            var b = rb.body!;
+            rb.Wake();
+            ref var d = ref b.Data;
+            float share = dt / world.SubstepCount; // the library adds it once per sub-step
+            if (rb.force != Vector3.Zero) d.DeltaVelocity += (rb.force * (share / rb.mass)).ToJ();
+            if (rb.torque != Vector3.Zero)
+                d.DeltaAngularVelocity += Jitter2.LinearMath.JVector.Transform((rb.torque * share).ToJ(), d.InverseInertiaWorld);
+            // A push is a change of velocity at once (the velocity setter would restart the sleep timer).
+            if (rb.deltaVelocity != Vector3.Zero) d.Velocity += rb.deltaVelocity.ToJ();
         }
-        var b = rb.body!;
-        if (pushed) rb.Wake();
-        var dv = rb.deltaVelocity + rb.force * (dt / rb.mass);
-        if (rb.useGravity && (b.IsActive || rb.waking)) dv += gravityStep;
-        // Written straight into the body's data: the velocity setter would also restart its sleep timer.
+        rb.ClearPushes();
+    }
+
+    /// <summary>
+    /// The library works out each body's gravity for a step at the end of the step before, so a body
+    /// that was just made or just had gravity switched on would float for one step: its share is
+    /// put in place now.
+    /// </summary>
+    internal void SeedGravity(Rigidbody rb)
+    {
+        if (rb.body is not { } b) return;
+        bool pulled = rb.useGravity && !rb.isKinematic;
+        b.AffectedByGravity = pulled;
         ref var d = ref b.Data;
-        if (dv != Vector3.Zero) d.Velocity += dv.ToJ();
-        if (rb.torque != Vector3.Zero)
-        {
-            var tq = (rb.torque * dt).ToJ();
-            d.AngularVelocity += Jitter2.LinearMath.JVector.Transform(tq, d.InverseInertiaWorld);
-        }
-        if (pushed) rb.ClearPushes();
+        d.DeltaVelocity = pulled ? world.Gravity * (stepDt / world.SubstepCount) : default;
+        d.DeltaAngularVelocity = default;
+    }
+
+    void SeedGravityForAll()
+    {
+        for (int i = 0; i < bodies.Count; i++) SeedGravity(bodies[i]);
     }
 
     // ---- after the step: transforms follow their bodies ----
@@ -505,7 +528,6 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var rb = bodies[i];
             var b = rb.body!;
-            rb.waking = false;
             if (!b.IsActive)
             {
                 // Asleep: the library leaves a crumb of velocity; at rest means exactly zero.
@@ -558,8 +580,8 @@ public sealed partial class PhysicsWorld : IDisposable
             t.position = pos;
             t.rotation = rot;
         }
-        rb.writtenPos = t.position;
-        rb.writtenRot = t.rotation;
+        rb.writtenPos = pos;
+        rb.writtenRot = rot;
         rb.writtenVersion = t.Version;
     }
 

@@ -49,7 +49,6 @@ public sealed class Rigidbody : Component
     internal Quaternion prevRot = Quaternion.Identity, currRot = Quaternion.Identity, writtenRot = Quaternion.Identity;
     internal int writtenVersion = int.MinValue;
     internal bool driven;
-    internal bool waking;
 
     /// <summary>Mass in kilograms; the shapes only give it its spread (inertia).</summary>
     public float mass
@@ -98,6 +97,7 @@ public sealed class Rigidbody : Component
         {
             if (useGravity_ == value) return;
             useGravity_ = value;
+            world?.SeedGravity(this);
             Wake();
         }
     }
@@ -113,6 +113,7 @@ public sealed class Rigidbody : Component
             if (body is null) return;
             body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             body.SetMassInertia(mass_);
+            world?.SeedGravity(this);
             driven = false;
             Wake();
         }
@@ -199,7 +200,6 @@ public sealed class Rigidbody : Component
     {
         if (body is null || body.IsActive) return;
         body.SetActivationState(true); // takes effect as the next step begins
-        waking = true;
     }
 
     internal void TakeRestVelocity(out Vector3 linear, out Vector3 angular)

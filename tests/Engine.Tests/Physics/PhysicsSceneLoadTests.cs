@@ -16,6 +16,9 @@ public class PhysicsSceneLoadTests
         var hinge = lid.gameObject.AddComponent<HingeJoint>();
         hinge.connectedBody = car;
         hinge.axis = Vector3.UnitZ;
+        var figure = s.Create("Figure");
+        figure.transform.position = new Vector3(-10, 0.5f, 0);
+        Ragdoll.Build(figure);
     }
 
     [Fact]
@@ -25,7 +28,7 @@ public class PhysicsSceneLoadTests
         var physics = t.Runtime.Physics;
         t.Host.Step(30);
         int bodies = physics.BodyCount;
-        Assert.Equal(7, bodies); // floor and zone are static bodies of their own
+        Assert.Equal(18, bodies); // floor and zone are static bodies of their own
         Assert.Equal(3, physics.TriggerPairCount);
         for (int load = 0; load < 25; load++)
         {
@@ -34,12 +37,14 @@ public class PhysicsSceneLoadTests
             Assert.Equal(0, physics.BodyCount);
             t.Host.Step(20);
             Assert.Equal(bodies, physics.BodyCount);
-            Assert.Equal(5, physics.RigidbodyCount);
+            Assert.Equal(16, physics.RigidbodyCount);
             Assert.InRange(physics.TriggerPairCount, 0, 3);
+            Assert.Equal(11, physics.IgnoredPairCount); // one pair for each joint
         }
         t.Runtime.Scenes.Load("Test");
         t.Host.Step();
         Assert.Equal(0, physics.BodyCount);
         Assert.Equal(0, physics.QueuedEventCount);
+        Assert.Equal(0, physics.IgnoredPairCount);
     }
 }

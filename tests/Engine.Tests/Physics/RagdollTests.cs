@@ -54,7 +54,8 @@ public class RagdollTests
                          $"rest at {restFrame * Step:F2}s, lowest {lowest:F2}, drift {drift:F3} ({stretchedFrames} steps over 0.1), main at {ragdoll.main.position}");
         Assert.True(impactFrame >= 0, "never reached the ground");
         Assert.True(restFrame >= 0, "never came to rest");
-        Assert.InRange((restFrame - impactFrame) * Step, 0f, 5f);
+        // At rest within a few seconds; a figure sliding in at 80 along the ground takes longer to stop.
+        Assert.InRange((restFrame - impactFrame) * Step, 0f, impactSpeed > 40f ? 6f : 3f);
         Assert.InRange(maxAfterImpact, 0f, impactSpeed * 1.02f); // the landing takes energy, never gives it
         Assert.InRange(maxAfterOneSecond, 0f, impactSpeed * 0.5f);
         Assert.True(lowest > -0.3f, "sank into the ground: " + lowest);
@@ -66,7 +67,7 @@ public class RagdollTests
         }
         // The joints held: a hard landing stretches them for a moment at most, and they close again.
         Assert.InRange(drift, 0f, impactSpeed > 40f ? 1.5f : 0.12f);
-        Assert.InRange(stretchedFrames * Step, 0f, 0.4f);
+        Assert.InRange(stretchedFrames * Step, 0f, impactSpeed > 40f ? 0.6f : 0.1f);
         float settled = 0;
         foreach (var rb in ragdoll.bodies) settled = MathF.Max(settled, rb.GetComponent<Joint>()?.AnchorDrift ?? 0f);
         output.WriteLine("settled drift " + settled);
