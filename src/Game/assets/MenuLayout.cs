@@ -80,6 +80,8 @@ public static class MenuLayout
         var price = Widgets.CreateRect(rect.transform, "Price", new Vector2(0.5f, 0f), new Vector2(200, 70), new Vector2(0, 24));
         price.AddImage(Gold, 30).raycastTarget = false;
         b.priceText = Label(price, "", 48, Ink);
+        // Dark figures on the yellow pill read best bare: an outline of the same ink fills the counters.
+        b.priceText.outlineWidth = 0;
         return b;
     }
 
