@@ -93,12 +93,35 @@ public static class MenuLayout
         b.carImage = rect.AddImage(Paper, 24);
         b.carImage.preserveAspect = true;
         b.button = rect.AddButton(b.SelectSkin);
-        b.lockImage = Widgets.CreateRect(go.transform, "Lock", new Vector2(1f, 0f), new Vector2(56, 56), new Vector2(-6, 6)).AddImage(Ink, 14);
-        b.lockImage.raycastTarget = false;
+        b.lockImage = Padlock(go.transform);
         b.cursorImage = Widgets.CreateRect(go.transform, "Cursor", new Vector2(0.5f, 0f), new Vector2(120, 12), new Vector2(0, -18)).AddImage(Gold, 6);
         b.cursorImage.raycastTarget = false;
         b.cursorImage.gameObject.SetActive(false);
         return go;
+    }
+
+    /// <summary>A little gold padlock in the corner of a locked skin; the whole lock wobbles when a locked skin is pressed.</summary>
+    static Image Padlock(Transform parent)
+    {
+        var lockRoot = Widgets.CreateRect(parent, "Lock", new Vector2(1f, 0f), new Vector2(52, 64), new Vector2(-8, 8)).AddImage(Color.Clear);
+        lockRoot.raycastTarget = false;
+        // Drawn in order: the shackle first, so the body covers its feet.
+        Bar(lockRoot.transform, "ShackleTop", new Vector2(0.5f, 1f), new Vector2(36, 14), Vector2.Zero, 7);
+        Bar(lockRoot.transform, "ShackleLeft", new Vector2(0.5f, 1f), new Vector2(8, 30), new Vector2(-14, -6), 3);
+        Bar(lockRoot.transform, "ShackleRight", new Vector2(0.5f, 1f), new Vector2(8, 30), new Vector2(14, -6), 3);
+        var body = Widgets.CreateRect(lockRoot.transform, "Body", new Vector2(0.5f, 0f), new Vector2(52, 40), Vector2.Zero).AddImage(Gold, 10);
+        body.borderWidth = 4;
+        body.borderColor = Ink;
+        body.raycastTarget = false;
+        var keyhole = Widgets.CreateRect(body.transform, "Keyhole", new Vector2(0.5f, 0.5f), new Vector2(10, 16), Vector2.Zero).AddImage(Ink, 5);
+        keyhole.raycastTarget = false;
+        return lockRoot;
+    }
+
+    static void Bar(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 at, float radius)
+    {
+        var bar = Widgets.CreateRect(parent, name, anchor, size, at).AddImage(Ink, radius);
+        bar.raycastTarget = false;
     }
 
     public static TutorialManager BuildTutorial(Scene scene)
