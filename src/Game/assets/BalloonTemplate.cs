@@ -93,8 +93,9 @@ public static class BalloonTemplate
     {
         // Level 0 reaches its limit in about 1.6 s, the largest balloon in about 3.1 s.
         b.fillSpeed = 8f;
-        // Coasting spends 2 × this per second, holding 3 ×: a full balloon gives a couple of seconds of push.
-        b.deflateSpeed = 0.35f;
+        // Coasting spends 2 × this per second, holding 3 ×: the first balloon gives about a second and a
+        // half of push, and every Strength level about three quarters of a second more.
+        b.deflateSpeed = 0.45f;
         // Holding lifts at 0.06 × this per second (a little more than gravity).
         b.verticalSpeed = 210f;
         // A bounce adds 9 m/s forward and 7 m/s up on top of the ground's own spring.

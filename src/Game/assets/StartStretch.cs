@@ -12,7 +12,7 @@ public static class StartStretch
 {
     /// <summary>Where the stretch begins, a little behind the vehicle.</summary>
     public const float StartZ = -40f;
-    public const float Length = 2200f;
+    public const float Length = 3000f;
     const float SectionLength = 200f;
     const float GroundWidth = 120f;
     const float RoadWidth = 8f;
