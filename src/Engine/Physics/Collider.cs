@@ -84,10 +84,14 @@ public abstract class Collider : Component
     /// <summary>The shape itself, sized by the given world scale, in its own frame.</summary>
     internal abstract RigidBodyShape MakeShape(Vector3 scale, bool owned);
 
-    internal RigidBodyShape BuildShape(Vector3 scale, Vector3 offset, Quaternion rotation)
+    /// <summary>
+    /// The shape for this collider, sized by the scale and placed at the offset in its body's frame. A
+    /// collider on a child of its body always gets a movable placement, even when it sits at the
+    /// body's origin, so that the child moving or scaling later refits it in place.
+    /// </summary>
+    internal RigidBodyShape BuildShape(Vector3 scale, Vector3 offset, Quaternion rotation, bool movable)
     {
-        bool plain = offset == Vector3.Zero && (this is SphereCollider || PhysicsMath.NearlyIdentity(rotation));
-        if (plain) return MakeShape(scale, owned: true);
+        if (!movable && offset == Vector3.Zero) return MakeShape(scale, owned: true);
         return new ColliderOffsetShape(this, MakeShape(scale, owned: false), offset.ToJ(),
             JMatrix.CreateFromQuaternion(Quaternion.Normalize(rotation).ToJ()));
     }
@@ -98,15 +102,14 @@ public abstract class Collider : Component
     /// <summary>Brings the built shape to a new size and place without replacing it; false when it must be built anew.</summary>
     internal bool Refit(RigidBodyShape built, Vector3 scale, Vector3 offset, Quaternion rotation)
     {
-        bool plain = offset == Vector3.Zero && (this is SphereCollider || PhysicsMath.NearlyIdentity(rotation));
         if (built is ColliderOffsetShape moved)
         {
-            if (plain || !Resize(moved.OriginalShape, scale)) return false;
+            if (!Resize(moved.OriginalShape, scale)) return false;
             moved.Transformation = JMatrix.CreateFromQuaternion(Quaternion.Normalize(rotation).ToJ());
             moved.Translation = offset.ToJ();
             return true;
         }
-        return plain && Resize(built, scale);
+        return offset == Vector3.Zero && Resize(built, scale);
     }
 
     /// <summary>The shape's size or place changed: build it again at the next step.</summary>

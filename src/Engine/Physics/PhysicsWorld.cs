@@ -296,7 +296,7 @@ public sealed partial class PhysicsWorld : IDisposable
     void AttachToBody(Collider c, Rigidbody rb, Vector3 scale)
     {
         ShapePose(c, rb, scale, out var offset, out var rot);
-        var s = c.BuildShape(scale, offset, rot);
+        var s = c.BuildShape(scale, offset, rot, movable: c.gameObject != rb.gameObject);
         var b = rb.body!;
         b.AddShape(s, MassInertiaUpdateMode.Preserve);
         b.SetMassInertia(rb.mass);
@@ -309,7 +309,7 @@ public sealed partial class PhysicsWorld : IDisposable
     void AttachStatic(Collider c, Vector3 scale)
     {
         var t = c.transform;
-        var s = c.BuildShape(scale, c.center * scale, Quaternion.Identity);
+        var s = c.BuildShape(scale, c.center * scale, Quaternion.Identity, movable: false);
         var b = world.CreateRigidBody();
         b.Tag = c;
         b.AddShape(s, MassInertiaUpdateMode.Preserve);

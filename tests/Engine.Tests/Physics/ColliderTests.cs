@@ -79,6 +79,35 @@ public class ColliderTests
     }
 
     [Fact]
+    public void A_collider_on_a_growing_nudged_child_keeps_one_contact_with_the_ground()
+    {
+        // The balloon's collider sits on a bone that scales with the air in it and creeps a hair each frame.
+        Rigidbody rb = null!;
+        Transform bone = null!;
+        ContactLog log = null!;
+        using var t = Host(s =>
+        {
+            Floor(s);
+            var root = s.Create("Balloon");
+            root.transform.position = new Vector3(0, 0.5f, 0);
+            rb = root.AddComponent<Rigidbody>();
+            log = root.AddComponent<ContactLog>();
+            bone = s.Create("Bone", root.transform).transform;
+            bone.gameObject.AddComponent<SphereCollider>().radius = 0.5f;
+        });
+        t.Host.FrameTime = 1f / 60f;
+        t.Host.Step(30); // resting on the ground
+        for (int f = 0; f < 180; f++)
+        {
+            bone.localScale = new Vector3(1f + f * 0.002f);
+            bone.position -= bone.right * 1e-5f;
+            t.Host.Step();
+        }
+        Assert.Single(log.contacts);
+        Assert.InRange(rb.position.Y, 0.5f * 1.358f - 0.03f, 0.5f * 1.36f + 0.03f);
+    }
+
+    [Fact]
     public void World_centre_and_bounds_follow_the_transform()
     {
         SphereCollider sphere = null!;
