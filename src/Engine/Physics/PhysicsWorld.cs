@@ -556,7 +556,14 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (rb.driven || rb.transform.Version != rb.writtenVersion) continue; // a user's edit waits for the next step
+            if (rb.driven) continue;
+            if (rb.transform.Version != rb.writtenVersion)
+            {
+                // A user's edit waits for the next step; one that only turned the body (a pitch set every
+                // frame) still lets its motion be drawn in between, or a fast body would judder.
+                if (rb.transform.position == rb.writtenPos) DrawMotionOnly(rb, fraction);
+                continue;
+            }
             if (rb.prevPos == rb.currPos && rb.prevRot == rb.currRot)
             {
                 WritePose(rb, rb.currPos, rb.currRot);
@@ -564,6 +571,18 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             WritePose(rb, Vector3.Lerp(rb.prevPos, rb.currPos, fraction), Quaternion.Slerp(rb.prevRot, rb.currRot, fraction));
         }
+    }
+
+    /// <summary>Moves the transform along the body's path, leaving the turn that a user gave it to the next step.</summary>
+    static void DrawMotionOnly(Rigidbody rb, float fraction)
+    {
+        var pos = Vector3.Lerp(rb.prevPos, rb.currPos, fraction);
+        if (pos == rb.writtenPos) return;
+        var t = rb.transform;
+        if (t.parent is null) t.localPosition = pos;
+        else t.position = pos;
+        // Remembered as written, so that the next step does not take it for a move by the user.
+        rb.writtenPos = t.position;
     }
 
     static void WritePose(Rigidbody rb, Vector3 pos, Quaternion rot)
