@@ -32,7 +32,7 @@ public sealed class MilestoneText : Behaviour
     public void SetMilestoneText(int currentFeet)
     {
         text.alpha = 0f;
-        text.text = currentFeet.ToString(CultureInfo.InvariantCulture) + "ft";
+        text.text = LabelFor(currentFeet);
         KillAll();
         curCoroutine = StartSequence(ShowText());
     }
@@ -47,6 +47,17 @@ public sealed class MilestoneText : Behaviour
         yield return Wait.Seconds(PopUpTiming.Hold);
         fadeTween = Tweens.AlphaTo(text, 0f, PopUpTiming.Leave);
         moveTween = Tweens.AnchoredPositionTo(rect, Axis.Y, rect.anchoredPosition.Y + PopUpTiming.Rise, PopUpTiming.Leave);
+    }
+
+    // Every run passes the same milestones, and the scene is rebuilt for each run: the labels are
+    // kept for the whole session so a milestone after the first run formats nothing.
+    static readonly Dictionary<int, string> labels = new();
+
+    static string LabelFor(int feet)
+    {
+        if (!labels.TryGetValue(feet, out var label))
+            labels[feet] = label = feet.ToString(CultureInfo.InvariantCulture) + "ft";
+        return label;
     }
 
     public void KillAll()
