@@ -1,0 +1,57 @@
+using System.Collections;
+using System.Numerics;
+using Skyhop.Engine;
+
+namespace Skyhop.Game;
+
+/// <summary>
+/// A label that pops up over the run and drifts away: punch and fade in, hold, fade out while it
+/// rises. A new call at any moment kills the running one and starts again from the beginning.
+/// </summary>
+public abstract class PopUpText : Behaviour
+{
+    public Text text = null!;
+    public Tween moveTween, scaleTween, fadeTween;
+    public Vector2 originalPos;
+    public RectTransform rect = null!;
+    public Sequence? curCoroutine;
+
+    /// <summary>Hides the label and takes its resting place.</summary>
+    public virtual void Setup()
+    {
+        rect = GetComponent<RectTransform>()!;
+        text.alpha = 0f;
+        // Kept in the parent's space, so a window resize between two pop-ups does not displace them.
+        var p = transform.localPosition;
+        originalPos = new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Starts the pop-up over, with the label's text already set.</summary>
+    protected void Restart()
+    {
+        KillAll();
+        curCoroutine = StartSequence(ShowText());
+    }
+
+    /// <summary>Puts the label back as it stands before it pops (its place; the milestone its size too).</summary>
+    protected virtual void ReturnToRest() => transform.localPosition = new Vector3(originalPos.X, originalPos.Y, 0f);
+
+    public IEnumerator ShowText()
+    {
+        ReturnToRest();
+        scaleTween = Tweens.ScalePunch(transform, new Vector3(PopUpTiming.PunchStrength), PopUpTiming.Enter,
+            PopUpTiming.PunchVibrato, PopUpTiming.PunchElasticity);
+        fadeTween = Tweens.AlphaTo(text, 1f, PopUpTiming.Enter);
+        yield return Wait.Seconds(PopUpTiming.Hold);
+        fadeTween = Tweens.AlphaTo(text, 0f, PopUpTiming.Leave);
+        moveTween = Tweens.AnchoredPositionTo(rect, Axis.Y, rect.anchoredPosition.Y + PopUpTiming.Rise, PopUpTiming.Leave);
+    }
+
+    public void KillAll()
+    {
+        if (curCoroutine is not null) StopSequence(curCoroutine);
+        moveTween.Kill();
+        fadeTween.Kill();
+        scaleTween.Kill();
+    }
+}
