@@ -75,14 +75,14 @@ public sealed class Ragdoll : Component
         for (int i = 0; i < parts.Length; i++) parts[i].velocity = velocity;
     }
 
-    readonly struct PartSpec
+    readonly struct LimbShape
     {
         public readonly RagdollPart part;
         public readonly Vector3 center, size;
         public readonly float share;
         public readonly bool sphere;
 
-        public PartSpec(RagdollPart part, Vector3 center, Vector3 size, float share, bool sphere = false)
+        public LimbShape(RagdollPart part, Vector3 center, Vector3 size, float share, bool sphere = false)
         {
             this.part = part;
             this.center = center;
@@ -93,7 +93,7 @@ public sealed class Ragdoll : Component
     }
 
     // Proportions of a 1.8 unit figure; x is to its right, y up.
-    static readonly PartSpec[] Specs =
+    static readonly LimbShape[] Limbs =
     {
         new(RagdollPart.Pelvis, new(0f, 0.95f, 0f), new(0.32f, 0.2f, 0.2f), 0.15f),
         new(RagdollPart.Chest, new(0f, 1.3f, 0f), new(0.36f, 0.44f, 0.22f), 0.26f),
@@ -114,16 +114,16 @@ public sealed class Ragdoll : Component
         settings ??= new RagdollSettings();
         float k = settings.height / 1.8f;
         int group = settings.selfCollision ? 0 : ++lastGroup;
-        var parts = new Rigidbody[Specs.Length];
+        var parts = new Rigidbody[Limbs.Length];
         float shares = 0f;
-        foreach (var spec in Specs) shares += spec.share;
-        foreach (var spec in Specs)
+        foreach (var limb in Limbs) shares += limb.share;
+        foreach (var limb in Limbs)
         {
-            var go = new GameObject(spec.part.ToString());
+            var go = new GameObject(limb.part.ToString());
             go.transform.SetParent(root.transform, false);
-            go.transform.localPosition = spec.center * k;
+            go.transform.localPosition = limb.center * k;
             var rb = go.AddComponent<Rigidbody>();
-            rb.mass = settings.mass * spec.share / shares;
+            rb.mass = settings.mass * limb.share / shares;
             rb.drag = settings.drag;
             rb.angularDrag = settings.angularDrag;
             rb.collisionGroup = group;
@@ -131,11 +131,11 @@ public sealed class Ragdoll : Component
             rb.sleepThreshold = settings.sleepSpeed;
             rb.sleepAngularThreshold = settings.sleepTurnSpeed;
             Collider c;
-            if (spec.sphere) c = go.AddComponent(new SphereCollider { radius = spec.size.X * 0.5f * k });
-            else c = go.AddComponent(new BoxCollider { size = spec.size * k });
+            if (limb.sphere) c = go.AddComponent(new SphereCollider { radius = limb.size.X * 0.5f * k });
+            else c = go.AddComponent(new BoxCollider { size = limb.size * k });
             c.friction = settings.friction;
             c.bounciness = settings.bounciness;
-            parts[(int)spec.part] = rb;
+            parts[(int)limb.part] = rb;
         }
 
         // Joint anchors in world terms of the standing figure, turned into each child part's own axes.

@@ -22,8 +22,8 @@ void main()
     float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
     vec3 h = normalize(v - uLightDir);
     float sun = sunVisibility(vShadowPos, dot(n, -uLightDir));
-    float spec = pow(clamp(dot(n, h), 0.0, 1.0), 12.0 + 100.0 * _Gloss) * (0.35 + 0.65 * _Gloss) * sun;
-    c += _RimColor.rgb * rim * _RimColor.a + uLightColor * spec;
+    float shine = pow(clamp(dot(n, h), 0.0, 1.0), 12.0 + 100.0 * _Gloss) * (0.35 + 0.65 * _Gloss) * sun;
+    c += _RimColor.rgb * rim * _RimColor.a + uLightColor * shine;
     float a = clamp(_Alpha, 0.0, 1.0);
     a = mix(a, 1.0, rim * 0.6) * albedo.a;
     finalColor = vec4(applyFog(c, vWorldPos), a);
