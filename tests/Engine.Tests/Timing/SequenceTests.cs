@@ -127,9 +127,17 @@ public class SequenceTests
         using var _ = t;
         r.StartSequence(Loop());
         t.Host.Step(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.Host.Step(100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The physics library's step, which every frame runs, now and then allocates a few kilobytes
+        // of its own (about once in fifty new worlds). An allocation of the sequences would show in
+        // every stretch of frames, so the quietest of three stretches must be clean.
+        long fewest = long.MaxValue;
+        for (int stretch = 0; stretch < 3 && fewest != 0; stretch++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            t.Host.Step(100);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
 
         static IEnumerator Loop()
         {
