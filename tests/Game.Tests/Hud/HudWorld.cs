@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyhop.Engine;
+using Skyhop.Game.Tests.Progress;
 
 namespace Skyhop.Game.Tests.Hud;
 
@@ -73,17 +74,7 @@ public sealed class HudWorld : IDisposable
         menu.tapHoldText = Widgets.CreateRect(group.transform, "TapHold").AddText("HOLD TO FILL", 64, Color.White);
 
         var selector = s.Create("SkinSelector").AddComponent<CarSkinSelector>();
-        selector.buttonTemplate = new Template<CarSkinButton>("SkinButton", () =>
-        {
-            var go = new GameObject("SkinButton");
-            var rect = go.AddComponent<RectTransform>();
-            var b = go.AddComponent<CarSkinButton>();
-            b.carImage = rect.AddImage(Color.White);
-            b.button = rect.AddButton(b.SelectSkin);
-            b.lockImage = Widgets.CreateRect(go.transform, "Lock").AddImage(Color.White);
-            b.cursorImage = Widgets.CreateRect(go.transform, "Cursor").AddImage(Color.White);
-            return go;
-        });
+        selector.buttonTemplate = new Template<CarSkinButton>("SkinButton", ProgressWorld.BuildSkinButton);
 
         var marks = s.Create("DistanceMarks").AddComponent<DistanceMarksController>();
         marks.highScoreMarkTemplate = new Template<HighScoreMark>("HighScoreMark", () =>

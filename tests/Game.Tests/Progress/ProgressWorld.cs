@@ -141,7 +141,8 @@ public sealed class ProgressWorld : IDisposable
         return t;
     }
 
-    static GameObject BuildSkinButton()
+    /// <summary>A plain skin button as the selector expects it, for fixtures that need the selector.</summary>
+    internal static GameObject BuildSkinButton()
     {
         var go = new GameObject("SkinButton");
         var rect = go.AddComponent<RectTransform>();
