@@ -18,19 +18,26 @@ public static class DisplayCheck
         get
         {
             if (Available) return null;
-            return Named("DISPLAY") || Named("WAYLAND_DISPLAY")
-                ? "the display named in DISPLAY does not answer"
-                : "DISPLAY and WAYLAND_DISPLAY are not set";
+            return Describe(Named("DISPLAY"), Named("WAYLAND_DISPLAY"));
         }
     }
+
+    /// <summary>Why no window opened, told from which display variables are set.</summary>
+    internal static string Describe(bool displayNamed, bool waylandNamed) => (displayNamed, waylandNamed) switch
+    {
+        (true, _) => "the display named in DISPLAY does not answer",
+        (false, true) => "only WAYLAND_DISPLAY is set, and the window needs an X display: set DISPLAY (a Wayland desktop offers one through XWayland)",
+        _ => "DISPLAY and WAYLAND_DISPLAY are not set",
+    };
 
     static bool Named(string variable) => !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable(variable));
 
     static bool Probe()
     {
         if (!OperatingSystem.IsLinux()) return true;
-        // The window library talks X11 (a Wayland desktop answers through XWayland).
-        if (!Named("DISPLAY") && !Named("WAYLAND_DISPLAY")) return false;
+        // The window library talks X11 only: without DISPLAY there is nothing to open, whatever
+        // WAYLAND_DISPLAY says (a Wayland desktop answers X11 through XWayland, which sets DISPLAY).
+        if (!Named("DISPLAY")) return false;
         try
         {
             if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;

@@ -12,7 +12,7 @@ public class EntryPointTests : IDisposable
         try { Directory.Delete(data, true); } catch (DirectoryNotFoundException) { }
     }
 
-    (int code, string stdout, string stderr) Start(string args, bool withDisplay)
+    (int code, string stdout, string stderr) Start(string args, bool withDisplay, string? wayland = null)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Skyhop.dll");
         var psi = new ProcessStartInfo("dotnet", "\"" + game + "\" " + args)
@@ -26,6 +26,7 @@ public class EntryPointTests : IDisposable
         {
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
+            if (wayland is not null) psi.Environment["WAYLAND_DISPLAY"] = wayland;
         }
         using var p = Process.Start(psi)!;
         var outTask = p.StandardOutput.ReadToEndAsync();
@@ -34,14 +35,17 @@ public class EntryPointTests : IDisposable
         return (p.ExitCode, outTask.Result, errTask.Result);
     }
 
-    [Fact]
-    public void Without_a_display_the_window_game_says_so_in_one_line_and_exits_with_2()
+    [Theory]
+    [InlineData(null, "DISPLAY and WAYLAND_DISPLAY are not set")]
+    [InlineData("wayland-0", "only WAYLAND_DISPLAY is set")]
+    public void Without_a_display_the_window_game_says_why_in_one_line_and_exits_with_2(string? wayland, string why)
     {
-        var (code, _, err) = Start("--frames 10", withDisplay: false);
+        var (code, _, err) = Start("--frames 10", withDisplay: false, wayland);
         Assert.Equal(2, code);
         var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var line = Assert.Single(lines);
         Assert.Contains("needs a graphical display", line);
+        Assert.Contains(why, line);
         Assert.Contains("--headless", line);
     }
 
