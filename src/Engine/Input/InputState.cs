@@ -8,6 +8,7 @@ public sealed class InputState
     InputFrame current, previous;
     bool overWidget;
     bool dropHeldUntilReleased;
+    bool keysCaptured;
 
     public IPointerBlocker? Blocker { get; set; }
     /// <summary>The desktop has no touch screen: the pointer stands in for the first finger.</summary>
@@ -19,9 +20,27 @@ public sealed class InputState
     public bool PointerReleased => !current.PointerHeld && previous.PointerHeld;
     public bool PointerOverWidget => overWidget;
 
-    public bool KeyHeld(Key k) => Held(in current, k);
-    public bool KeyPressed(Key k) => Held(in current, k) && !Held(in previous, k);
-    public bool KeyReleased(Key k) => !Held(in current, k) && Held(in previous, k);
+    public bool KeyHeld(Key k) => !keysCaptured && Held(in current, k);
+    public bool KeyPressed(Key k) => !keysCaptured && CapturedKeyPressed(k);
+    public bool KeyReleased(Key k) => !keysCaptured && !Held(in current, k) && Held(in previous, k);
+
+    /// <summary>
+    /// A dialog over the game (a system or store dialog) takes the keys while it shows: the game reads
+    /// none. When it lets go, what is still held is not a fresh press.
+    /// </summary>
+    public bool KeysCaptured
+    {
+        get => keysCaptured;
+        set
+        {
+            if (keysCaptured == value) return;
+            keysCaptured = value;
+            if (!value) DropHeldInput();
+        }
+    }
+
+    /// <summary>A key pressed this frame, read by the dialog that holds the keys.</summary>
+    public bool CapturedKeyPressed(Key k) => Held(in current, k) && !Held(in previous, k);
 
     static bool Held(in InputFrame f, Key k) => f.IsKeyHeld(k) || (k == Key.Space && f.GamepadSouthHeld);
 

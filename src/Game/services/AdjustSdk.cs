@@ -38,6 +38,7 @@ public static class AdjustSdk
     public static void Start(AdjustConfig config)
     {
         starts.Add(config);
+        AnalyticsOutbox.Of(Runtime.Current).AttributionStart(config);
         Log.Info("[attribution] started (" + config.Environment + ", log level " + config.LogLevel + ")");
     }
 }

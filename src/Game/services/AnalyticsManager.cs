@@ -9,9 +9,6 @@ namespace Skyhop.Game;
 /// </summary>
 public sealed class AnalyticsManager : Singleton<AnalyticsManager>
 {
-    /// <summary>The app's token with the attribution service; a setting of the build.</summary>
-    internal const string AdjustAppToken = "q2mzt8vxa5pc";
-
     public FacebookManager facebookManager = null!;
     public GameAnalyticsManager gameAnalyticsManager = null!;
 
@@ -42,7 +39,7 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
     protected override void OnStart()
     {
         if (isDuplicate) return;
-        InitAdjust(AdjustAppToken);
+        InitAdjust(ServiceSettings.FromEnvironment().attributionToken);
     }
 
     public void FireAnalyticsEvent(ProgressionStatus progressionStatus, string eventName, float? valueToSum = null,

@@ -5,9 +5,6 @@ namespace Skyhop.Game;
 /// <summary>Thin wrapper of the app-events service: starts it and logs the game's events to it.</summary>
 public sealed class FacebookManager : Behaviour
 {
-    /// <summary>The app's identifier with the service; a setting of the build.</summary>
-    internal const string AppId = "418305627194053";
-
     protected override void OnCreate()
     {
         if (FacebookSdk.IsInitialized) FacebookSdk.ActivateApp();
@@ -15,7 +12,7 @@ public sealed class FacebookManager : Behaviour
     }
 
     protected override void OnStart() =>
-        FacebookSdk.Init(AppId, null, true, true, true, false, true, null, "en_US", null, null);
+        FacebookSdk.Init(ServiceSettings.FromEnvironment().appEventsId, null, true, true, true, false, true, null, "en_US", null, null);
 
     void InitCallback()
     {

@@ -42,7 +42,7 @@ public static class FacebookSdk
         bool frictionlessRequests, string? authResponse, string javascriptSdkLocale, Action<bool>? onHideUnity, Action? onInitComplete)
     {
         calls.Add("InitWithParameters");
-        Log.Info("[app events] initialised for app " + appId + " (" + javascriptSdkLocale + ")");
+        Log.Info("[app events] initialised for app " + ServiceSettings.Masked(appId) + " (" + javascriptSdkLocale + ")");
         onInitComplete?.Invoke();
     }
 
@@ -55,6 +55,7 @@ public static class FacebookSdk
     public static void LogAppEvent(string name, float? valueToSum, Dictionary<string, object>? parameters)
     {
         logged.Add(new AppEvent(name, valueToSum, parameters));
+        AnalyticsOutbox.Of(Runtime.Current).AppEvent(name, valueToSum, parameters);
         Log.Info("[app events] " + name + Describe(valueToSum, parameters));
     }
 

@@ -38,6 +38,7 @@ public static class GameAnalyticsSdk
     static void Send(ProgressionEvent e)
     {
         sent.Add(e);
+        AnalyticsOutbox.Of(Runtime.Current).Progression(e.Status, e.Progression01, e.Progression02, e.Score);
         Log.Info("[progression events] " + e.Status + " " + e.Progression01
                  + (e.Progression02 is null ? "" : ":" + e.Progression02)
                  + (e.Score is int s ? " score " + s.ToString(CultureInfo.InvariantCulture) : ""));

@@ -6,54 +6,45 @@ namespace Skyhop.Game;
 public enum ReviewErrorCode { NoError = 0, ErrorRequestingFlow = 1, ErrorLaunchingFlow = 2, PlayStoreNotFound = 3 }
 
 /// <summary>The handle a successful request gives, to be handed to the launch.</summary>
-public sealed class ReviewInfo { }
+public sealed class ReviewInfo
+{
+    internal ReviewInfo(StoreReviewService issuer) => Issuer = issuer;
 
-/// <summary>A flow step that finishes some frames after it was asked for.</summary>
+    internal StoreReviewService Issuer { get; }
+}
+
+/// <summary>A flow step of the store: done once the store has finished it, with an error code and maybe a result.</summary>
 public sealed class ReviewOperation<T> where T : class
 {
-    readonly int doneAtFrame;
-    readonly T? result;
-
-    internal ReviewOperation(int doneAtFrame, ReviewErrorCode error, T? result)
-    {
-        this.doneAtFrame = doneAtFrame;
-        Error = error;
-        this.result = result;
-    }
+    int doneAtFrame = int.MaxValue;
+    ReviewErrorCode error;
+    T? result;
 
     public bool IsDone => Time.frameCount >= doneAtFrame;
-    public ReviewErrorCode Error { get; }
+    public ReviewErrorCode Error => IsDone ? error : ReviewErrorCode.NoError;
     public T? GetResult() => IsDone ? result : null;
+
+    /// <summary>The store is done with this step: it reads as done from the given frame on.</summary>
+    internal void Finish(ReviewErrorCode code, T? value, int atFrame)
+    {
+        if (doneAtFrame != int.MaxValue) return;
+        error = code;
+        result = value;
+        doneAtFrame = atFrame;
+    }
 }
 
 /// <summary>
-/// Desktop stand-in of the store's in-app review flow. There is no store dialog on the desktop: the
-/// request and the launch are recorded and logged, and each step reports done one frame after it was
-/// asked for, as the store's would some time later. A test can make the store unavailable.
+/// The game's client of the store's review flows. On the desktop the store is our own stand-in
+/// (<see cref="StoreReviewService"/>), which answers as a store would.
 /// </summary>
 public sealed class ReviewManager
 {
     public enum Step { Requested, Launched }
 
-    static readonly ServiceRecord<Step> steps = new();
+    readonly StoreReviewService store = StoreReviewService.Of(Runtime.Current);
 
-    /// <summary>When false, every request fails as on a device without the store.</summary>
-    public static bool StoreAvailable = true;
-    public static IReadOnlyList<Step> Steps => steps.Entries;
+    public ReviewOperation<ReviewInfo> RequestReviewFlow() => store.RequestFlow();
 
-    public ReviewOperation<ReviewInfo> RequestReviewFlow()
-    {
-        steps.Add(Step.Requested);
-        Log.Info("[store review] review flow requested");
-        return StoreAvailable
-            ? new ReviewOperation<ReviewInfo>(Time.frameCount + 1, ReviewErrorCode.NoError, new ReviewInfo())
-            : new ReviewOperation<ReviewInfo>(Time.frameCount + 1, ReviewErrorCode.PlayStoreNotFound, null);
-    }
-
-    public ReviewOperation<object> LaunchReviewFlow(ReviewInfo? info)
-    {
-        steps.Add(Step.Launched);
-        Log.Info("[store review] review flow launched (no dialog on the desktop)");
-        return new ReviewOperation<object>(Time.frameCount + 1, info is null ? ReviewErrorCode.ErrorLaunchingFlow : ReviewErrorCode.NoError, null);
-    }
+    public ReviewOperation<object> LaunchReviewFlow(ReviewInfo? info) => store.LaunchFlow(info);
 }

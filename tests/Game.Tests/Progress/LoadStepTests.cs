@@ -76,7 +76,7 @@ public class LoadStepTests
         w.Start();
         w.Host.Step(4);
         Assert.Equal(asked ? 1 : 0, w.Log.Count("Request review prompt"));
-        Assert.Equal(asked ? new[] { ReviewManager.Step.Requested, ReviewManager.Step.Launched } : Array.Empty<ReviewManager.Step>(), ReviewManager.Steps);
+        Assert.Equal(asked ? new[] { ReviewManager.Step.Requested, ReviewManager.Step.Launched } : Array.Empty<ReviewManager.Step>(), w.ReviewStore.Steps);
     }
 
     [Fact]
@@ -96,11 +96,11 @@ public class LoadStepTests
     public void A_failed_review_request_never_launches_a_flow()
     {
         using var w = new ProgressWorld();
-        ReviewManager.StoreAvailable = false;
+        w.ReviewStore.storeAvailable = false;
         w.Store(new PlayerData { finishedTutorial = true, timesPlayed = 2 });
         w.Start();
         w.Host.Step(5);
-        Assert.Equal(new[] { ReviewManager.Step.Requested }, ReviewManager.Steps);
+        Assert.Equal(new[] { ReviewManager.Step.Requested }, w.ReviewStore.Steps);
         Assert.Null(ReviewPrompt.Instance!.HeldReviewInfo);
     }
 

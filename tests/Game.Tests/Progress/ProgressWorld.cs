@@ -28,7 +28,6 @@ public sealed class ProgressWorld : IDisposable
         if (ownsFolder) Directory.CreateDirectory(DataFolder);
         Host = new HeadlessHost(new RuntimeOptions { DataFolder = DataFolder, LogToFile = false, EchoLog = false, Seed = seed });
         Host.Runtime.Scenes.Register(SceneName, Build);
-        ReviewManager.StoreAvailable = true;
     }
 
     public Runtime Runtime => Host.Runtime;
@@ -42,6 +41,7 @@ public sealed class ProgressWorld : IDisposable
     public TutorialManager Tutorial => TutorialManager.Instance!;
     public DistanceMarksController Marks { get; private set; } = null!;
     public UpgradeButton Button(UpgradeButtonsType t) => Menu.upgradeButtons[(int)t];
+    public StoreReviewService ReviewStore => StoreReviewService.Of(Runtime);
 
     /// <summary>Puts a record text in the store, as an earlier start of the game would have left it.</summary>
     public void Store(string text)
@@ -157,7 +157,6 @@ public sealed class ProgressWorld : IDisposable
 
     public void Dispose()
     {
-        ReviewManager.StoreAvailable = true;
         Host.Dispose();
         if (!ownsFolder) return;
         try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
