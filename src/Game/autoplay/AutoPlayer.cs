@@ -65,6 +65,7 @@ public sealed class AutoPlayer
         int loads = Game.Scenes.LoadCount;
         int deadline = Frame + settings.frameBudget;
         if (!StepUntil(ReadyToPlay, deadline)) return "never got ready to play within " + Budget();
+        if (!DeclineStoreDialog()) return "could not close the store's rating dialog";
 
         run.bought = BuyCheapestUpgrade();
         bool tutorial = TutorialManager.Instance is { isDuringTutorial: true };
@@ -109,6 +110,18 @@ public sealed class AutoPlayer
         // A player waits for the wipe to open before doing anything.
         var wipe = FadeManager.Instance;
         return wipe is null || wipe.fadeRect.anchoredPosition == wipe.openPos;
+    }
+
+    /// <summary>The store may ask for a rating before a run: the autoplay says "not now", as a busy player would.</summary>
+    bool DeclineStoreDialog()
+    {
+        var store = StoreReviewService.Of(Game);
+        if (!store.Dialog.Alive()) return true;
+        host.Hold(Key.Escape);
+        host.Step();
+        host.Release(Key.Escape);
+        host.Step();
+        return !store.Dialog.Alive();
     }
 
     float PickTarget()

@@ -24,6 +24,46 @@ public class AnalyticsTests
         Assert.Same(parameters, app.Parameters);
         Assert.Equal(new GameAnalyticsSdk.ProgressionEvent(ProgressionStatus.Fail, "BalloonTravel", sentLevel2, sentScore), Assert.Single(GameAnalyticsSdk.Sent));
         Assert.Contains("[app events] BalloonTravel {TravelStatus=Start, Level=3}", w.Log.Lines.Select(l => l.Text));
+
+        // Both services' lines are in the outbox as they were handed over.
+        var lines = AnalyticsOutbox.Read(w.DataFolder).Where(l => l.service != AnalyticsOutbox.AttributionService).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Equal(("app-events", "BalloonTravel", null, null, null), (lines[0].service, lines[0].eventName, lines[0].status, lines[0].progression02, lines[0].score));
+        Assert.Equal(parameters, lines[0].parameters);
+        Assert.Equal(("progression", "BalloonTravel", "Fail", sentLevel2, sentScore, null), (lines[1].service, lines[1].eventName, lines[1].status, lines[1].progression02, lines[1].score, lines[1].parameters));
+    }
+
+    [Theory]
+    [InlineData(null, null, "q2mzt8vxa5pc", "418305627194053", 0)]
+    [InlineData("ab12cd34ef56", "123456789012345", "ab12cd34ef56", "123456789012345", 0)]
+    [InlineData("AB12CD34EF56", null, "q2mzt8vxa5pc", "418305627194053", 1)]
+    [InlineData("short", "12345", "q2mzt8vxa5pc", "418305627194053", 2)]
+    [InlineData("", "", "q2mzt8vxa5pc", "418305627194053", 0)]
+    public void The_service_keys_come_from_settings_with_the_built_in_ones_as_defaults(string? token, string? appId, string usedToken, string usedId, int errors)
+    {
+        var log = new Engine.LogBook { EchoToConsole = false };
+        var env = new Dictionary<string, string?> { [ServiceSettings.AttributionTokenVariable] = token, [ServiceSettings.AppEventsIdVariable] = appId };
+        var s = ServiceSettings.Read(name => env.GetValueOrDefault(name), log);
+        Assert.Equal((usedToken, usedId), (s.attributionToken, s.appEventsId));
+        Assert.Equal(errors, log.ErrorCount);
+        // A malformed key is not shown either: it may be a real key pasted wrongly.
+        foreach (var l in log.Lines) Assert.DoesNotContain(token ?? "-", l.Text);
+    }
+
+    [Fact]
+    public void The_service_keys_never_reach_the_log_or_the_outbox_in_clear()
+    {
+        using var w = new ProgressWorld();
+        w.Start();
+        AnalyticsManager.Instance!.FireAnalyticsEvent(ProgressionStatus.Start, "BalloonTravel");
+        Assert.Equal(ServiceSettings.DefaultAttributionToken, Assert.Single(AdjustSdk.Starts).AppToken);
+        var outbox = File.ReadAllText(Path.Combine(w.DataFolder, AnalyticsOutbox.RelativePath));
+        foreach (var key in new[] { ServiceSettings.DefaultAttributionToken, ServiceSettings.DefaultAppEventsId })
+        {
+            Assert.DoesNotContain(key, outbox);
+            Assert.All(w.Log.Lines, l => Assert.DoesNotContain(key, l.Text));
+        }
+        Assert.Contains(w.Log.Lines, l => l.Text.Contains("*************53", StringComparison.Ordinal));
     }
 
     [Fact]
