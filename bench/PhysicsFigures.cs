@@ -1,9 +1,10 @@
 namespace Skyhop.Bench;
 
 /// <summary>
-/// The physics of a flight through the engine, one fixed step at a time (the step, the contact and
-/// trigger callbacks and the drawn poses), against the physics library stepping the same bodies
-/// bare; and what a step allocates once the scene is in its steady state.
+/// The physics through the engine, one fixed step at a time (the step, the contact and trigger
+/// callbacks and the drawn poses), against the physics library stepping the same world bare: a busy
+/// flight, a world of sleeping bodies and a world of static scenery; and what a step allocates once
+/// the flight is in its steady state.
 /// </summary>
 public sealed class PhysicsFigures : IFigureSource
 {
@@ -12,20 +13,48 @@ public sealed class PhysicsFigures : IFigureSource
     public IEnumerable<Figure> Measure()
     {
         var figures = new List<Figure>();
-        using var w = new PhysicsWorkload();
-        if (w.EngineBodies != w.BareBodies)
-            throw new InvalidOperationException("The two worlds differ: " + w.EngineBodies + " bodies against " + w.BareBodies + ".");
+        using (var w = new PhysicsWorkload())
+        {
+            SameWorld(w.EngineBodies, w.BareBodies);
+            var (ratio, engineNs, bareNs) = RatioAgainstBare(w.EngineStep, w.BareStep);
+            figures.Add(new Figure("physics_step_ratio_vs_bare", ratio, "x"));
+            figures.Add(new Figure("physics_step_us", engineNs / 1000, "us"));
+            figures.Add(new Figure("physics_step_bare_us", bareNs / 1000, "us"));
+            figures.Add(new Figure("physics_step_alloc_bytes", Bench.Measure.AllocatedBytesPerCall(w.EngineStep, 20000), "bytes"));
+            if (w.Counter.entries == 0 || w.Counter.contacts == 0)
+                throw new InvalidOperationException("The balloon met nothing: the workload is not the one meant.");
+        }
+        using (var w = new PhysicsWorldWorkload(GrowingWorlds.Sleeping, settleSteps: 400))
+        {
+            SameWorld(w.EngineBodies, w.BareBodies);
+            if (w.EngineAwake != 0 || w.BareAwake != 0)
+                throw new InvalidOperationException("The resting bodies are not asleep: " + w.EngineAwake + " and " + w.BareAwake + " awake.");
+            figures.Add(new Figure("physics_ratio_sleeping_800", RatioAgainstBare(w.EngineStep, w.BareStep).ratio, "x"));
+        }
+        using (var w = new PhysicsWorldWorkload(GrowingWorlds.Scenery, settleSteps: 100))
+        {
+            SameWorld(w.EngineBodies, w.BareBodies);
+            if (w.Physics.StaticColliderCount != GrowingWorlds.StaticColliders)
+                throw new InvalidOperationException("The scenery has " + w.Physics.StaticColliderCount + " static colliders.");
+            figures.Add(new Figure("physics_ratio_static_1500", RatioAgainstBare(w.EngineStep, w.BareStep).ratio, "x"));
+            if (w.EngineAwake == 0 || w.BareAwake == 0)
+                throw new InvalidOperationException("The balls stopped bouncing: the workload is not the one meant.");
+        }
+        return figures;
+    }
+
+    static void SameWorld(int engineBodies, int bareBodies)
+    {
+        if (engineBodies != bareBodies)
+            throw new InvalidOperationException("The two worlds differ: " + engineBodies + " bodies against " + bareBodies + ".");
+    }
+
+    static (double ratio, double engineNs, double bareNs) RatioAgainstBare(Action engine, Action bare)
+    {
         // Long enough for the runtime to finish compiling both sides' hot paths in their final form;
         // measured earlier, the engine side looked a third slower than it is.
         var until = DateTime.UtcNow.AddSeconds(3);
-        while (DateTime.UtcNow < until) { w.EngineStep(); w.BareStep(); }
-        var (ratio, engineNs, bareNs) = Bench.Measure.Ratio(w.EngineStep, w.BareStep, 200);
-        figures.Add(new Figure("physics_step_ratio_vs_bare", ratio, "x"));
-        figures.Add(new Figure("physics_step_us", engineNs / 1000, "us"));
-        figures.Add(new Figure("physics_step_bare_us", bareNs / 1000, "us"));
-        figures.Add(new Figure("physics_step_alloc_bytes", Bench.Measure.AllocatedBytesPerCall(w.EngineStep, 20000), "bytes"));
-        if (w.Counter.entries == 0 || w.Counter.contacts == 0)
-            throw new InvalidOperationException("The balloon met nothing: the workload is not the one meant.");
-        return figures;
+        while (DateTime.UtcNow < until) { engine(); bare(); }
+        return Bench.Measure.Ratio(engine, bare, 200);
     }
 }

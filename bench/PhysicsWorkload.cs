@@ -1,8 +1,5 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Skyhop.Engine;
 
 namespace Skyhop.Bench;
@@ -44,7 +41,7 @@ public sealed class PhysicsWorkload : IDisposable
         Physics = Host.Runtime.Physics;
         Physics.world.AllowDeactivation = false;
         Physics.Flush();
-        MirrorIntoBare();
+        BareMirror.Build(Bare, Host.Runtime.Scenes.Active!, Physics, allowSleep: false);
         // Past the start, into the steady state.
         for (int i = 0; i < 200; i++) { EngineStep(); BareStep(); }
     }
@@ -113,112 +110,6 @@ public sealed class PhysicsWorkload : IDisposable
         figure.transform.position = new Vector3(-4, 0.3f, 40);
         Ragdoll.Build(figure).SetVelocity(new Vector3(0, -2, 3));
     }
-
-    sealed class BareTag
-    {
-        public readonly int group;
-        public BareTag(int group) { this.group = group; }
-    }
-
-    /// <summary>The same scene straight in the library: trigger shapes that never collide, parts of one figure that never meet, joined pairs that never touch.</summary>
-    sealed class BareFilters : INarrowPhaseFilter, IBroadPhaseFilter
-    {
-        public readonly HashSet<ulong> triggerShapes = new();
-        public readonly HashSet<(ulong, ulong)> joinedPairs = new();
-
-        public bool Filter(RigidBodyShape a, RigidBodyShape b, ref Jitter2.LinearMath.JVector pA, ref Jitter2.LinearMath.JVector pB,
-            ref Jitter2.LinearMath.JVector normal, ref float penetration) =>
-            !triggerShapes.Contains(a.ShapeId) && !triggerShapes.Contains(b.ShapeId);
-
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        {
-            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
-            var ta = a.RigidBody.Tag as BareTag;
-            var tb = b.RigidBody.Tag as BareTag;
-            if (ta is not null && tb is not null && ta.group != 0 && ta.group == tb.group) return false;
-            ulong ia = a.RigidBody.RigidBodyId, ib = b.RigidBody.RigidBodyId;
-            return !joinedPairs.Contains(ia < ib ? (ia, ib) : (ib, ia));
-        }
-    }
-
-    void MirrorIntoBare()
-    {
-        var filters = new BareFilters();
-        Bare.NarrowPhaseFilter = filters;
-        Bare.BroadPhaseFilter = filters;
-        Bare.AllowDeactivation = false;
-        Bare.Gravity = Physics.world.Gravity;
-        var twins = new Dictionary<RigidBody, RigidBody>();
-        var scene = Host.Runtime.Scenes.Active!;
-        var colliders = new List<Collider>();
-        scene.FindAllOfType(colliders);
-        var bodies = new List<Rigidbody>();
-        scene.FindAllOfType(bodies);
-        foreach (var rb in bodies)
-        {
-            var src = rb.body!;
-            var b = Bare.CreateRigidBody();
-            b.Tag = new BareTag(rb.collisionGroup);
-            foreach (var c in rb.Colliders) AddTwinShape(b, c, filters);
-            b.Position = src.Position;
-            b.Orientation = src.Orientation;
-            b.MotionType = src.MotionType;
-            b.SetMassInertia(rb.mass);
-            b.Damping = src.Damping;
-            b.EnableCcd = src.EnableCcd;
-            b.AffectedByGravity = rb.useGravity;
-            b.Velocity = src.Velocity;
-            if (rb.Colliders.Count > 0)
-            {
-                b.Friction = rb.Colliders[0].friction;
-                b.Restitution = rb.Colliders[0].bounciness;
-            }
-            twins[src] = b;
-        }
-        foreach (var c in colliders)
-        {
-            if (c.attachedRigidbody is not null) continue;
-            var b = Bare.CreateRigidBody();
-            AddTwinShape(b, c, filters);
-            b.Position = c.staticBody!.Position;
-            b.Orientation = c.staticBody.Orientation;
-            b.MotionType = MotionType.Static;
-            b.Friction = c.friction;
-            b.Restitution = c.bounciness;
-        }
-        var joints = new List<Engine.Joint>();
-        scene.FindAllOfType(joints);
-        foreach (var j in joints)
-        {
-            var own = j.body!.body!;
-            var other = j.connectedBody?.body;
-            j.WorldFrame(own, out var anchor, out var axis);
-            var a = twins[own];
-            var b = other is null ? Bare.NullBody : twins[other];
-            if (j is Engine.HingeJoint h) h.Make(Bare, a, b, anchor, axis);
-            else if (j is BallJoint ball) ball.Make(Bare, a, b, anchor, axis);
-            if (other is not null && j.connectedBody!.collisionGroup == 0)
-            {
-                ulong ia = a.RigidBodyId, ib = b.RigidBodyId;
-                filters.joinedPairs.Add(ia < ib ? (ia, ib) : (ib, ia));
-            }
-        }
-    }
-
-    static void AddTwinShape(RigidBody b, Collider c, BareFilters filters)
-    {
-        var twin = Copy(c.shape!);
-        b.AddShape(twin, MassInertiaUpdateMode.Preserve);
-        if (c.isTrigger) filters.triggerShapes.Add(twin.ShapeId);
-    }
-
-    static RigidBodyShape Copy(RigidBodyShape s) => s switch
-    {
-        TransformedShape t => new TransformedShape(Copy(t.OriginalShape), t.Translation, t.Transformation),
-        SphereShape sphere => new SphereShape(sphere.Radius),
-        BoxShape box => new BoxShape(box.Size),
-        _ => throw new NotSupportedException(s.GetType().Name),
-    };
 
     public void Dispose()
     {

@@ -1,0 +1,123 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Skyhop.Engine;
+
+namespace Skyhop.Bench;
+
+/// <summary>
+/// Copies a scene's physics straight into a bare world of the physics library, for the side-by-side
+/// figures: the same bodies, shapes, joints, sleep settings and filters (trigger shapes that never
+/// collide, parts of one figure that never meet, joined pairs that never touch).
+/// </summary>
+public static class BareMirror
+{
+    sealed class BareTag
+    {
+        public readonly int group;
+        public BareTag(int group) { this.group = group; }
+    }
+
+    sealed class BareFilters : INarrowPhaseFilter, IBroadPhaseFilter
+    {
+        public readonly HashSet<ulong> triggerShapes = new();
+        public readonly HashSet<(ulong, ulong)> joinedPairs = new();
+
+        public bool Filter(RigidBodyShape a, RigidBodyShape b, ref Jitter2.LinearMath.JVector pA, ref Jitter2.LinearMath.JVector pB,
+            ref Jitter2.LinearMath.JVector normal, ref float penetration) =>
+            triggerShapes.Count == 0 || (!triggerShapes.Contains(a.ShapeId) && !triggerShapes.Contains(b.ShapeId));
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+            var ta = a.RigidBody.Tag as BareTag;
+            var tb = b.RigidBody.Tag as BareTag;
+            if (ta is not null && tb is not null && ta.group != 0 && ta.group == tb.group) return false;
+            if (joinedPairs.Count == 0) return true;
+            ulong ia = a.RigidBody.RigidBodyId, ib = b.RigidBody.RigidBodyId;
+            return !joinedPairs.Contains(ia < ib ? (ia, ib) : (ib, ia));
+        }
+    }
+
+    /// <summary>Fills the bare world with the scene's bodies as the engine has built them (call after a flush).</summary>
+    public static void Build(World bare, Scene scene, PhysicsWorld physics, bool allowSleep)
+    {
+        var filters = new BareFilters();
+        bare.NarrowPhaseFilter = filters;
+        bare.BroadPhaseFilter = filters;
+        bare.AllowDeactivation = allowSleep;
+        bare.Gravity = physics.world.Gravity;
+        var twins = new Dictionary<RigidBody, RigidBody>();
+        var colliders = new List<Collider>();
+        scene.FindAllOfType(colliders);
+        var bodies = new List<Rigidbody>();
+        scene.FindAllOfType(bodies);
+        foreach (var rb in bodies)
+        {
+            var src = rb.body!;
+            var b = bare.CreateRigidBody();
+            b.Tag = new BareTag(rb.collisionGroup);
+            foreach (var c in rb.Colliders) AddTwinShape(b, c, filters);
+            b.Position = src.Position;
+            b.Orientation = src.Orientation;
+            b.MotionType = src.MotionType;
+            b.SetMassInertia(rb.mass);
+            b.Damping = src.Damping;
+            b.EnableCcd = src.EnableCcd;
+            b.AffectedByGravity = rb.useGravity;
+            b.DeactivationTime = src.DeactivationTime;
+            b.DeactivationThreshold = src.DeactivationThreshold;
+            b.Velocity = src.Velocity;
+            if (rb.Colliders.Count > 0)
+            {
+                b.Friction = rb.Colliders[0].friction;
+                b.Restitution = rb.Colliders[0].bounciness;
+            }
+            twins[src] = b;
+        }
+        foreach (var c in colliders)
+        {
+            if (c.attachedRigidbody is not null) continue;
+            var b = bare.CreateRigidBody();
+            AddTwinShape(b, c, filters);
+            b.Position = c.staticBody!.Position;
+            b.Orientation = c.staticBody.Orientation;
+            b.MotionType = MotionType.Static;
+            b.Friction = c.friction;
+            b.Restitution = c.bounciness;
+        }
+        var joints = new List<Engine.Joint>();
+        scene.FindAllOfType(joints);
+        foreach (var j in joints)
+        {
+            var own = j.body!.body!;
+            var other = j.connectedBody?.body;
+            j.WorldFrame(own, out var anchor, out var axis);
+            var a = twins[own];
+            var b = other is null ? bare.NullBody : twins[other];
+            if (j is Engine.HingeJoint h) h.Make(bare, a, b, anchor, axis);
+            else if (j is BallJoint ball) ball.Make(bare, a, b, anchor, axis);
+            if (other is not null && j.connectedBody!.collisionGroup == 0)
+            {
+                ulong ia = a.RigidBodyId, ib = b.RigidBodyId;
+                filters.joinedPairs.Add(ia < ib ? (ia, ib) : (ib, ia));
+            }
+        }
+    }
+
+    static void AddTwinShape(RigidBody b, Collider c, BareFilters filters)
+    {
+        var twin = Copy(c.shape!);
+        b.AddShape(twin, MassInertiaUpdateMode.Preserve);
+        if (c.isTrigger) filters.triggerShapes.Add(twin.ShapeId);
+    }
+
+    static RigidBodyShape Copy(RigidBodyShape s) => s switch
+    {
+        TransformedShape t => new TransformedShape(Copy(t.OriginalShape), t.Translation, t.Transformation),
+        SphereShape sphere => new SphereShape(sphere.Radius),
+        BoxShape box => new BoxShape(box.Size),
+        _ => throw new NotSupportedException(s.GetType().Name),
+    };
+}
