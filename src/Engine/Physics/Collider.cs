@@ -22,11 +22,10 @@ public abstract class Collider : Component
     internal Rigidbody? body;
     internal RigidBody? staticBody;
     internal int staticIndex = -1;
-    internal int liveIndex = -1;
     internal Vector3 builtScale;
     internal Vector3 staticPos;
     internal Quaternion staticRot;
-    internal bool queued, dirty, isTriggerChanged;
+    internal bool queued, dirty, isTriggerChanged, watched;
 
     Vector3 center_;
     bool isTrigger_;

@@ -19,7 +19,6 @@ public sealed partial class PhysicsWorld : IDisposable
     internal readonly World world;
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> statics = new();
-    readonly List<Collider> live = new();
     readonly List<Rigidbody> pendingBodies = new();
     readonly List<Collider> pendingColliders = new();
     readonly List<Collider> dirtyColliders = new();
@@ -101,7 +100,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var c = rb.colliders[i];
             ForgetTriggerPairs(c);
-            Unlist(c);
+            StopWatching(c);
             c.shape = null;
             c.body = null;
             // Still here: it becomes static, or joins a body further up, at the next step.
@@ -110,6 +109,8 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.colliders.Clear();
         b.BeginCollide -= beginCollide;
         world.Remove(b);
+        Untrack(rb);
+        Unwatch(rb.transform);
         int last = bodies.Count - 1;
         var moved = bodies[last];
         bodies[rb.listIndex] = moved;
@@ -257,6 +258,8 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.prevRot = rb.currRot = rb.writtenRot = t.rotation;
         rb.writtenVersion = t.Version;
         rb.driven = false;
+        Watch(t);
+        Track(rb);
         QueueColliders(rb.gameObject, rb);
         for (int i = 0; i < rb.joints.Count; i++) QueueJoint(rb.joints[i]);
     }
@@ -289,8 +292,8 @@ public sealed partial class PhysicsWorld : IDisposable
         if (rb is not null) AttachToBody(c, rb, scale);
         else AttachStatic(c, scale);
         c.builtScale = scale;
-        c.liveIndex = live.Count;
-        live.Add(c);
+        c.watched = true;
+        Watch(c.transform);
     }
 
     void AttachToBody(Collider c, Rigidbody rb, Vector3 scale)
@@ -365,19 +368,15 @@ public sealed partial class PhysicsWorld : IDisposable
             c.staticIndex = -1;
             c.staticBody = null;
         }
-        Unlist(c);
+        StopWatching(c);
         c.shape = null;
     }
 
-    void Unlist(Collider c)
+    void StopWatching(Collider c)
     {
-        if (c.liveIndex < 0) return;
-        int last = live.Count - 1;
-        var moved = live[last];
-        live[c.liveIndex] = moved;
-        moved.liveIndex = c.liveIndex;
-        live.RemoveAt(last);
-        c.liveIndex = -1;
+        if (!c.watched) return;
+        c.watched = false;
+        Unwatch(c.transform);
     }
 
     /// <summary>The shape's size or place changed: resize it where it is, so touching contacts carry on.</summary>
@@ -403,33 +402,11 @@ public sealed partial class PhysicsWorld : IDisposable
 
     // ---- before the step: what the scene changed ----
 
-    void NoticeSceneChanges()
-    {
-        for (int i = statics.Count - 1; i >= 0; i--)
-        {
-            var c = statics[i];
-            var t = c.transform;
-            var p = t.position;
-            var r = t.rotation;
-            if (p == c.staticPos && r == c.staticRot) continue;
-            c.staticPos = p;
-            c.staticRot = r;
-            var sb = c.staticBody!;
-            sb.Position = p.ToJ();
-            sb.Orientation = r.ToJ();
-        }
-        for (int i = live.Count - 1; i >= 0; i--)
-        {
-            var c = live[i];
-            if (c.transform.lossyScale != c.builtScale) RebuildCollider(c);
-        }
-    }
-
     void PushBodyEdits(float dt)
     {
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < moving.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = moving[i];
             if (rb.transform.Version != rb.writtenVersion) TakeTransformEdit(rb, dt);
             else if (rb.driven) StopDriving(rb);
             ApplyPushes(rb, dt);
@@ -484,7 +461,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     void ApplyPushes(Rigidbody rb, float dt)
     {
-        if (rb.force == Vector3.Zero && rb.torque == Vector3.Zero && rb.deltaVelocity == Vector3.Zero) return;
+        if (!rb.HasPushes) return;
         if (!rb.isKinematic)
         {
             var b = rb.body!;
@@ -524,9 +501,10 @@ public sealed partial class PhysicsWorld : IDisposable
 
     void PullPoses()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        TrackWoken();
+        for (int i = moving.Count - 1; i >= 0; i--)
         {
-            var rb = bodies[i];
+            var rb = moving[i];
             var b = rb.body!;
             if (!b.IsActive)
             {
@@ -546,6 +524,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 continue; // its transform already holds the pose it was driven to
             }
             WritePose(rb, rb.currPos, rb.currRot);
+            if (IsSettled(rb)) UntrackAt(i);
         }
     }
 
@@ -553,9 +532,9 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Interpolate(float fraction)
     {
         if (disposed) return;
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < moving.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = moving[i];
             if (rb.driven) continue;
             if (rb.transform.Version != rb.writtenVersion)
             {
@@ -610,6 +589,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         ClearEvents();
         ClearTriggerPairs();
+        ForgetMovedTransforms();
         for (int i = 0; i < pendingColliders.Count; i++) pendingColliders[i].queued = false;
         for (int i = 0; i < dirtyColliders.Count; i++) dirtyColliders[i].dirty = false;
         for (int i = 0; i < pendingJoints.Count; i++) pendingJoints[i].queued = false;

@@ -30,6 +30,7 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? world;
     internal RigidBody? body;
     internal int listIndex = -1;
+    internal int movingIndex = -1;
     internal readonly List<Collider> colliders = new();
     internal readonly List<Joint> joints = new();
 
@@ -169,6 +170,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a push in world axes, applied at the next physics step; several calls add up.</summary>
     public void AddForce(Vector3 value, ForceMode mode = ForceMode.Force)
     {
+        world?.Track(this);
         switch (mode)
         {
             case ForceMode.Force: force += value; break;
@@ -183,7 +185,11 @@ public sealed class Rigidbody : Component
         AddForce(Vector3.Transform(value, rotation), mode);
 
     /// <summary>Adds a torque in world axes (newton metres), acting over the next physics step.</summary>
-    public void AddTorque(Vector3 value) => torque += value;
+    public void AddTorque(Vector3 value)
+    {
+        world?.Track(this);
+        torque += value;
+    }
 
     public void WakeUp() => Wake();
 
@@ -191,6 +197,7 @@ public sealed class Rigidbody : Component
     public void Sleep()
     {
         if (body is null) return;
+        world?.Track(this);
         body.Data.Velocity = default;
         body.Data.AngularVelocity = default;
         body.SetActivationState(false);
@@ -198,7 +205,9 @@ public sealed class Rigidbody : Component
 
     internal void Wake()
     {
-        if (body is null || body.IsActive) return;
+        if (body is null) return;
+        world?.Track(this);
+        if (body.IsActive) return;
         body.SetActivationState(true); // takes effect as the next step begins
     }
 
@@ -208,6 +217,8 @@ public sealed class Rigidbody : Component
         angular = restAngularVelocity;
         restVelocity = restAngularVelocity = Vector3.Zero;
     }
+
+    internal bool HasPushes => force != Vector3.Zero || torque != Vector3.Zero || deltaVelocity != Vector3.Zero;
 
     internal void ClearPushes()
     {

@@ -6,7 +6,7 @@ namespace Skyhop.Engine;
 /// Position, rotation and scale of a scene object, local to its parent. The world is y up, z forward
 /// along the track and x across it. Euler angles are degrees, applied z first, then x, then y.
 /// </summary>
-public sealed class Transform
+public sealed partial class Transform
 {
     public readonly GameObject gameObject;
     internal Transform? parent_;
@@ -160,6 +160,7 @@ public sealed class Transform
 
     void MarkDirty()
     {
+        TellPhysicsItMoved();
         if (worldDirty && children.Count == 0) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
