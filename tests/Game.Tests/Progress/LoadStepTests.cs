@@ -52,11 +52,15 @@ public class LoadStepTests
         Assert.StartsWith("Jeep_", w.Skins.ShownVehicle!.name);
     }
 
-    [Fact]
-    public void A_remembered_skin_outside_the_list_falls_back_to_the_first()
+    [Theory]
+    [InlineData(17)]
+    [InlineData(5)]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void A_remembered_skin_outside_the_list_falls_back_to_the_first(int stored)
     {
         using var w = new ProgressWorld();
-        w.Store(new PlayerData { finishedTutorial = true, lastUsedSkin = 17 });
+        w.Store(new PlayerData { finishedTutorial = true, lastUsedSkin = stored });
         w.Start();
         Assert.Equal(0, w.Skins.skinSelected);
         Assert.Equal(0, w.Data.playerData.lastUsedSkin);

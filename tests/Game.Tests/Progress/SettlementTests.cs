@@ -26,6 +26,7 @@ public class SettlementTests
     [InlineData(0f, 3.281f, 5, 10, 0)]
     [InlineData(-10f, 1f, 0, 10, -5)]
     [InlineData(1000f, 1f, 10, 15, 1250)]   // base 500, 150 % bonus
+    [InlineData(5f, 1f, 10, 20, 6)]         // half 2.5 rounds to base 2, the 200 % bonus adds 4
     public void A_run_pays_half_its_feet_rounded_plus_the_earnings_bonus_rounded_down(float meters, float feetPerMeter, int level, int percent, int pay)
     {
         using var w = Returning(new PlayerData { currentMultiplierLevel = level, currentMoney = 50 }, earningsPercent: percent);

@@ -107,4 +107,18 @@ public sealed class RunEndTests
         w.Until(() => w.WinShown, 2f, "the win screen");
         Assert.Equal(1, w.Data.playerData.timesPlayed);
     }
+
+    [Fact]
+    public void A_run_decides_its_record_before_it_is_paid()
+    {
+        using var w = new RunWorld(new PlayerData { finishedTutorial = true, currentMultiplierLevel = 1 });
+        w.Throw(92f);
+        w.Until(() => w.WinShown, 60f, "the win screen");
+        string[] steps = ["Meters: ", "Feet: ", "New Record! Feet: ", "Value gained: ", "Percentage: ", "Money added: "];
+        var order = new List<string>();
+        foreach (var line in w.Log.Lines)
+            foreach (var step in steps)
+                if (line.Text.StartsWith(step, StringComparison.Ordinal)) order.Add(step);
+        Assert.Equal(steps, order);
+    }
 }
