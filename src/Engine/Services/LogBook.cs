@@ -10,12 +10,17 @@ public sealed class LogBook : IDisposable
     const int Kept = 4096;
     readonly List<Line> lines = new();
     StreamWriter? file;
+    long fileBytes;
 
     /// <summary>Copies lines to stderr; tests turn it off to keep their output readable.</summary>
     public bool EchoToConsole { get; set; } = true;
     public string? FilePath { get; private set; }
     public IReadOnlyList<Line> Lines => lines;
     public int ErrorCount { get; private set; }
+
+    /// <summary>Past this size the log file is rotated: it becomes the previous log (name + ".1") and a new one starts.</summary>
+    public long MaxFileBytes { get; set; } = 4 << 20;
+    public const string PreviousSuffix = ".1";
 
     /// <summary>Appends to a log file; a file that cannot be opened is reported once and then skipped.</summary>
     public void OpenFile(string path)
@@ -24,14 +29,32 @@ public sealed class LogBook : IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             file?.Dispose();
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            file = null;
             FilePath = path;
+            fileBytes = File.Exists(path) ? new FileInfo(path).Length : 0;
+            if (fileBytes >= MaxFileBytes) RotateFile();
+            OpenForAppend();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             file = null;
             Write(LogLevel.Error, "Cannot open the log file " + path + ": " + e.Message);
         }
+    }
+
+    void OpenForAppend()
+    {
+        file = new StreamWriter(new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        fileBytes = file.BaseStream.Length;
+    }
+
+    // Only the latest two files are kept, so a long session cannot fill the disk.
+    void RotateFile()
+    {
+        file?.Dispose();
+        file = null;
+        File.Move(FilePath!, FilePath + PreviousSuffix, overwrite: true);
+        fileBytes = 0;
     }
 
     public void Info(string text) => Write(LogLevel.Info, text);
@@ -44,8 +67,19 @@ public sealed class LogBook : IDisposable
         if (level == LogLevel.Error) ErrorCount++;
         var stamped = (level == LogLevel.Error ? "[error] " : "[info] ") + text;
         if (EchoToConsole) Console.Error.WriteLine(stamped);
-        try { file?.WriteLine(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff ") + stamped); }
-        catch (IOException) { file = null; }
+        if (file is null) return;
+        try
+        {
+            var line = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + stamped;
+            if (fileBytes > 0 && fileBytes + line.Length >= MaxFileBytes)
+            {
+                RotateFile();
+                OpenForAppend();
+            }
+            file!.WriteLine(line);
+            fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { file = null; }
     }
 
     public bool Contains(string text)

@@ -1,10 +1,13 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Skyhop.Engine;
 
 /// <summary>
 /// Replaces a file whole: the text goes to a temporary file in the same folder, is flushed to the
-/// disk, and is renamed over the old file. A crash or power loss leaves the old or the new file.
+/// disk, and is renamed over the old file; then the folder is flushed so the rename itself is on the
+/// disk. A crash or power loss leaves the old or the new file, never a torn one or an older one.
 /// </summary>
 public static class AtomicFile
 {
@@ -12,7 +15,7 @@ public static class AtomicFile
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
+        var temp = TempPath(folder, Path.GetFileName(path), Environment.ProcessId);
         try
         {
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
@@ -28,22 +31,58 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+        FileSystemCalls.FlushFolder(folder);
     }
 
-    static void TryDelete(string p)
+    static string TempPath(string folder, string name, int processId) =>
+        Path.Combine(folder, "." + name + "." + processId.ToString(CultureInfo.InvariantCulture) + ".tmp");
+
+    /// <summary>
+    /// Removes the temporary files that saves of this file left behind when their game was killed
+    /// mid-save: those of a process that no longer runs, or of this one (which is not saving yet).
+    /// A game running beside this one keeps its own. Returns how many were removed.
+    /// </summary>
+    public static int RemoveStaleTemps(string path)
     {
-        try { if (File.Exists(p)) File.Delete(p); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var prefix = "." + Path.GetFileName(path) + ".";
+        int removed = 0;
+        try
+        {
+            if (!Directory.Exists(folder)) return 0;
+            foreach (var temp in Directory.EnumerateFiles(folder, prefix + "*.tmp"))
+            {
+                var middle = Path.GetFileName(temp.AsSpan())[prefix.Length..^".tmp".Length];
+                if (!int.TryParse(middle, NumberStyles.None, CultureInfo.InvariantCulture, out int owner)) continue;
+                if (owner != Environment.ProcessId && IsRunning(owner)) continue;
+                if (TryDelete(temp)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
     }
 
-    /// <summary>Moves a damaged file aside under a new name next to it, never over an older backup.</summary>
-    public static string KeepAside(string path, string suffix)
+    static bool IsRunning(int processId)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-        var target = path + "." + suffix + "-" + stamp;
-        for (int i = 1; File.Exists(target); i++) target = path + "." + suffix + "-" + stamp + "-" + i;
-        File.Copy(path, target, overwrite: false);
-        return target;
+        try
+        {
+            using var p = Process.GetProcessById(processId);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+        catch (System.ComponentModel.Win32Exception) { return true; }
+    }
+
+    static bool TryDelete(string p)
+    {
+        try
+        {
+            if (!File.Exists(p)) return false;
+            File.Delete(p);
+            return true;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 }

@@ -62,4 +62,43 @@ public class ServicesTests
         Assert.Contains("[error] There is more than one FadeManager in the scene.", text);
         Directory.Delete(folder, true);
     }
+
+    [Fact]
+    public void The_log_file_is_rotated_at_its_size_limit_keeping_the_previous_file()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "skyhop-log-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "skyhop.log");
+        var previous = path + LogBook.PreviousSuffix;
+        try
+        {
+            using (var log = new LogBook { EchoToConsole = false, MaxFileBytes = 2000 })
+            {
+                log.OpenFile(path);
+                for (int run = 0; run < 300; run++)
+                {
+                    log.Info("Money added: " + run + " / Total money: " + run);
+                    Assert.True(new FileInfo(path).Length < 2000, "run " + run);
+                }
+            }
+            var current = File.ReadAllLines(path);
+            var older = File.ReadAllLines(previous);
+            Assert.EndsWith("Money added: 299 / Total money: 299", current[^1]);
+            // The previous file ends exactly where the current one begins: nothing lost at the turn.
+            int last = int.Parse(older[^1].Split("Money added: ")[1].Split(' ')[0]);
+            Assert.EndsWith("Money added: " + (last + 1) + " / Total money: " + (last + 1), current[0]);
+            Assert.True(older.Length > 10);
+            Assert.Equal(2, Directory.GetFiles(folder).Length);
+
+            // A log already past the limit when the game starts is rotated before it is written to.
+            File.WriteAllText(path, new string('x', 3000) + "\n");
+            using (var log = new LogBook { EchoToConsole = false, MaxFileBytes = 2000 })
+            {
+                log.OpenFile(path);
+                log.Info("Started");
+            }
+            Assert.EndsWith("[info] Started", Assert.Single(File.ReadAllLines(path)));
+            Assert.Equal(3001, new FileInfo(previous).Length);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
 }

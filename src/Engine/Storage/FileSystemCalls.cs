@@ -1,0 +1,99 @@
+using System.Runtime.InteropServices;
+
+namespace Skyhop.Engine;
+
+/// <summary>
+/// The few file-system questions .NET cannot answer: what kind of file a path holds before it is
+/// opened (opening a named pipe blocks until someone writes to it; a device never ends), and flushing
+/// a folder so that a rename in it survives a power cut. Asked of the C library on Linux, with a
+/// plainer answer elsewhere.
+/// </summary>
+internal static class FileSystemCalls
+{
+    const int CurrentFolder = -100;   // AT_FDCWD
+    const uint TypeAndSize = 0x1 | 0x200; // STATX_TYPE | STATX_SIZE
+    const int ModeOffset = 28, SizeOffset = 40, StatxBytes = 256;
+
+    [DllImport("libc", SetLastError = true, EntryPoint = "statx")]
+    static extern int Statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+
+    [DllImport("libc", SetLastError = true, EntryPoint = "open")]
+    static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true, EntryPoint = "fsync")]
+    static extern int Fsync(int fd);
+
+    [DllImport("libc", SetLastError = true, EntryPoint = "close")]
+    static extern int Close(int fd);
+
+    /// <summary>What the path holds once symbolic links are followed, and its size when it is a plain file.</summary>
+    public static FileKind Kind(string path, out long size)
+    {
+        size = 0;
+        if (OperatingSystem.IsLinux() && TryStatx(path, out var kind, out size)) return kind;
+        return ManagedKind(path, out size);
+    }
+
+    static bool TryStatx(string path, out FileKind kind, out long size)
+    {
+        kind = FileKind.Missing;
+        size = 0;
+        var buffer = new byte[StatxBytes];
+        try
+        {
+            if (Statx(CurrentFolder, path, 0, TypeAndSize, buffer) != 0)
+            {
+                int error = Marshal.GetLastPInvokeError();
+                // ENOENT and ENOTDIR: nothing there. A dangling link is "something else", never "missing",
+                // so that a save does not write through it.
+                if (error is 2 or 20) kind = IsLink(path) ? FileKind.Other : FileKind.Missing;
+                else kind = FileKind.Other;
+                return true;
+            }
+        }
+        catch (EntryPointNotFoundException) { return false; }
+        catch (DllNotFoundException) { return false; }
+        int type = BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000;
+        kind = type switch { 0x8000 => FileKind.Regular, 0x4000 => FileKind.Folder, _ => FileKind.Other };
+        size = (long)BitConverter.ToUInt64(buffer, SizeOffset);
+        return true;
+    }
+
+    static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget is not null; }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
+    static FileKind ManagedKind(string path, out long size)
+    {
+        size = 0;
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is not null && info.ResolveLinkTarget(true) is not FileInfo { Exists: true }) return FileKind.Other;
+            if (Directory.Exists(path)) return FileKind.Folder;
+            if (!info.Exists) return FileKind.Missing;
+            if ((info.Attributes & FileAttributes.Device) != 0) return FileKind.Other;
+            size = info.Length;
+            return FileKind.Regular;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return FileKind.Other; }
+    }
+
+    /// <summary>Makes the folder's entries (a rename, a new file) durable. Best effort: false when it could not.</summary>
+    public static bool FlushFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return true; // NTFS journals its renames; folders cannot be opened for this.
+        try
+        {
+            int fd = Open(folder, 0);
+            if (fd < 0) return false;
+            try { return Fsync(fd) == 0; }
+            finally { Close(fd); }
+        }
+        catch (EntryPointNotFoundException) { return false; }
+        catch (DllNotFoundException) { return false; }
+    }
+}
