@@ -119,7 +119,8 @@ public sealed class PreferenceStore
                 }
             }
             if (reader.TokenType != JsonTokenType.EndObject) problems.Add("the object does not end");
-            else if (reader.Read()) problems.Add("there is more after the object");
+            // Anything but white space after the object throws here.
+            else reader.Read();
         }
         catch (JsonException e)
         {

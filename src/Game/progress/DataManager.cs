@@ -97,7 +97,7 @@ public sealed class DataManager : Behaviour
         float half = toFeetConversion * meters * 0.5f;
         int baseValue = (int)MathF.Round(half, MidpointRounding.ToEven);
         Log.Info("Value gained: " + Num(baseValue));
-        int percent = playerData.currentMultiplierLevel * earningsPercentageIncrease;
+        long percent = (long)playerData.currentMultiplierLevel * earningsPercentageIncrease;
         // Worked in 64 bits so that a huge level cannot wrap the bonus negative.
         long product = (long)baseValue * playerData.currentMultiplierLevel * earningsPercentageIncrease;
         Log.Info("Percentage: " + Num(percent) + " / Percentage value gained: " + Num((float)product / 100f));
@@ -116,7 +116,7 @@ public sealed class DataManager : Behaviour
 
     public void GameplayCycleFinished()
     {
-        playerData.timesPlayed++;
+        playerData.timesPlayed = Increment(playerData.timesPlayed);
         SaveStats();
     }
 
@@ -149,28 +149,28 @@ public sealed class DataManager : Behaviour
 
     public void UpgradeStrength(int price)
     {
-        playerData.currentStrength++;
+        playerData.currentStrength = Increment(playerData.currentStrength);
         playerData.lastStrengthPrice = price;
         AfterUpgrade();
     }
 
     public void UpgradeResistance(int price)
     {
-        playerData.currentResistance++;
+        playerData.currentResistance = Increment(playerData.currentResistance);
         playerData.lastResistancePrice = price;
         AfterUpgrade();
     }
 
     public void UpgradeBounce(int price)
     {
-        playerData.currentBounce++;
+        playerData.currentBounce = Increment(playerData.currentBounce);
         playerData.lastBouncePrice = price;
         AfterUpgrade();
     }
 
     public void UpgradeEarnings(int price)
     {
-        playerData.currentMultiplierLevel++;
+        playerData.currentMultiplierLevel = Increment(playerData.currentMultiplierLevel);
         playerData.lastEarningsPrice = price;
         AfterUpgrade();
     }
@@ -211,6 +211,10 @@ public sealed class DataManager : Behaviour
 
     static int Saturate(long v) => (int)Math.Clamp(v, int.MinValue, int.MaxValue);
 
+    // Counters and levels stop at the top of their range: one more must never wrap them negative.
+    static int Increment(int v) => v == int.MaxValue ? v : v + 1;
+
     internal static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+    internal static string Num(long v) => v.ToString(CultureInfo.InvariantCulture);
     internal static string Num(float v) => v.ToString(CultureInfo.InvariantCulture);
 }

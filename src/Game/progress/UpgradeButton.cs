@@ -30,8 +30,17 @@ public sealed class UpgradeButton : Behaviour
         Log.Info("Percentage multiplied by level: " + DataManager.Num(p));
         Log.Info("Base Price: " + DataManager.Num(basePrice));
         Log.Info("Previous Price: " + DataManager.Num(previousPrice));
-        currentPrice = basePrice + (int)MathF.Ceiling(p * previousPrice);
+        currentPrice = PriceFrom(MathF.Ceiling(p * previousPrice));
         Log.Info("Current Price: " + DataManager.Num(currentPrice));
+    }
+
+    // A stored negative level or price must not make a purchase pay the player, nor a huge one wrap:
+    // the price never falls below the base and stops at the top of the range.
+    int PriceFrom(float growth)
+    {
+        double price = basePrice + (double)growth;
+        if (double.IsNaN(price)) return basePrice;
+        return (int)Math.Clamp(price, basePrice, int.MaxValue);
     }
 
     public void UpdateLevelText()
@@ -50,13 +59,13 @@ public sealed class UpgradeButton : Behaviour
         levelText.text = myType switch
         {
             UpgradeButtonsType.Bounce => Num(level) + " BOUNCE",
-            UpgradeButtonsType.Earnings => "+" + Num(level * data.earningsPercentageIncrease) + "%",
+            UpgradeButtonsType.Earnings => "+" + Num((long)level * data.earningsPercentageIncrease) + "%",
             _ => "LEVEL " + Num(level),
         };
         priceText.text = Num(currentPrice);
     }
 
-    static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+    static string Num(long v) => v.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The press of the button: pays, raises the level and refreshes the whole menu.</summary>
     public void BuyUpgrade()

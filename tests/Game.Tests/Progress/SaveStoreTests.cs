@@ -119,7 +119,9 @@ public class SaveStoreTests
     [InlineData("{\"currentMoney\":1.5}")]
     [InlineData("{\"currentMoney\":99999999999}")]
     [InlineData("{\"finishedTutorial\":1}")]
-    [InlineData("{\"timesPlayed\":3,")]
+    [InlineData("{\"timesPlayed\":null}")]
+    [InlineData("{\"currentBounce\":\"5\"}")]
+    [InlineData("{,}")]
     public void An_unreadable_record_is_kept_aside_and_the_game_starts_a_new_player(string stored)
     {
         using var w = new ProgressWorld();
@@ -134,6 +136,93 @@ public class SaveStoreTests
         Assert.True(w.Tutorial.isDuringTutorial);
         // The store now holds a readable new record.
         Assert.NotNull(PlayerDataJson.Read(w.StoredText!, out _));
+    }
+
+    [Theory]
+    [InlineData("\"timesPlayed\":\"5\"}", "timesPlayed")]
+    [InlineData("\"timesPlayed\":null}", "timesPlayed")]
+    [InlineData("\"currentStrength\":[1]}", "currentStrength")]
+    [InlineData("\"recordMeters\":1e999}", "recordMeters")]
+    [InlineData("\"unlockedJeep\":\"yes\"}", "unlockedJeep")]
+    [InlineData("\"lastUsedSkin\":99999999999}", "lastUsedSkin")]
+    [InlineData("\"timesPlayed\":3,}", "damaged")]     // a trailing comma
+    [InlineData("\"timesPlayed\":3}x", "damaged")]     // something after it
+    [InlineData("\"timesPlayed\":3}{}", "damaged")]
+    [InlineData("\"bounces\":7", "damaged")]           // cut short: the unfinished value is not trusted
+    public void A_member_that_does_not_read_takes_its_default_and_the_rest_of_the_record_is_kept(string rest, string named)
+    {
+        var stored = "{\"currentMoney\":999,\"finishedTutorial\":true,\"currentBounce\":4," + rest;
+        using var w = new ProgressWorld();
+        w.Store(stored);
+        w.Start();
+        var d = w.Data.playerData;
+        Assert.Equal((999, true, 4), (d.currentMoney, d.finishedTutorial, d.currentBounce));
+        Assert.False(w.Tutorial.isDuringTutorial);
+        Assert.Equal(rest.StartsWith("\"timesPlayed\":3", StringComparison.Ordinal) ? 3 : 0, d.timesPlayed);
+        Assert.Equal(0f, d.recordMeters);
+        Assert.False(d.unlockedJeep);
+        var backup = Assert.Single(Directory.GetFiles(w.DataFolder, "SaveData" + PlayerStore.BackupInfix + "*"));
+        Assert.Equal(stored, File.ReadAllText(backup));
+        var error = Assert.Single(w.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains(named, error.Text);
+        Assert.Contains(backup, error.Text);
+        // What did read is stored again at once, whole and clean.
+        Assert.Equal(999, PlayerDataJson.Read(w.StoredText!, out var problem)!.currentMoney);
+        Assert.Null(problem);
+    }
+
+    [Fact]
+    public void Whole_numbers_written_with_a_fraction_or_an_exponent_read_as_those_numbers()
+    {
+        var d = PlayerDataJson.Read("{\"timesPlayed\":5.0,\"currentMoney\":2e3,\"currentBounce\":-0.0}", out var problem)!;
+        Assert.Null(problem);
+        Assert.Equal((5, 2000, 0), (d.timesPlayed, d.currentMoney, d.currentBounce));
+    }
+
+    [Theory]
+    [InlineData("{\"SaveData\":null}")]
+    [InlineData("{\"SaveData\":{\"currentMoney\":5}}")]
+    [InlineData("{\"SaveData\":5")]
+    [InlineData("[\"SaveData\"]")]
+    public void Any_shape_of_settings_file_starts_a_new_player_and_is_kept_aside(string file)
+    {
+        using var w = new ProgressWorld();
+        File.WriteAllText(w.Prefs.FilePath, file);
+        w.Runtime.ReloadPrefs();
+        w.Start();
+        Assert.True(w.Data.loadedStats);
+        AssertSame(new PlayerData(), w.Data.playerData);
+        Assert.True(w.Tutorial.isDuringTutorial);
+        var kept = Assert.Single(Directory.GetFiles(w.DataFolder, PreferenceStore.FileName + PreferenceStore.DamagedInfix + "*"));
+        Assert.Equal(file, File.ReadAllText(kept));
+        Assert.NotNull(PlayerDataJson.Read(new PreferenceStore(w.DataFolder).GetString("SaveData"), out _));
+    }
+
+    [Fact]
+    public void A_settings_file_that_cannot_be_read_is_never_overwritten_and_reads_again_once_it_can()
+    {
+        using var w = new ProgressWorld();
+        w.Store(new PlayerData { currentMoney = 999, timesPlayed = 7, finishedTutorial = true });
+        var before = File.ReadAllBytes(w.Prefs.FilePath);
+        // Another program holding the file locked fails the read as any I/O error would.
+        using (new FileStream(w.Prefs.FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            w.Runtime.ReloadPrefs();
+            w.Start();
+            w.Host.Step(30);
+            // The game plays on with a new player's record in memory.
+            Assert.Equal(0, w.Data.playerData.currentMoney);
+            w.Data.UpdateMoney(5);
+            w.Data.GameplayCycleFinished();
+            Assert.Equal(5, w.Data.playerData.currentMoney);
+        }
+        Assert.Equal(before, File.ReadAllBytes(w.Prefs.FilePath));
+        var error = Assert.Single(w.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("left as it is", error.Text);
+
+        w.Runtime.ReloadPrefs();
+        w.Reload();
+        Assert.Equal((999, 7), (w.Data.playerData.currentMoney, w.Data.playerData.timesPlayed));
     }
 
     [Fact]

@@ -66,6 +66,32 @@ public class SettlementTests
     }
 
     [Theory]
+    [InlineData("timesPlayed")]
+    [InlineData("currentStrength")]
+    [InlineData("currentResistance")]
+    [InlineData("currentBounce")]
+    [InlineData("currentMultiplierLevel")]
+    public void Counters_and_levels_stop_at_the_top_of_the_32_bit_range_instead_of_wrapping(string counter)
+    {
+        var field = typeof(PlayerData).GetField(counter)!;
+        var d = new PlayerData();
+        field.SetValue(d, int.MaxValue);
+        using var w = Returning(d);
+        Action more = counter switch
+        {
+            "timesPlayed" => w.Data.GameplayCycleFinished,
+            "currentStrength" => () => w.Data.UpgradeStrength(100),
+            "currentResistance" => () => w.Data.UpgradeResistance(100),
+            "currentBounce" => () => w.Data.UpgradeBounce(100),
+            _ => () => w.Data.UpgradeEarnings(100),
+        };
+        more();
+        more();
+        Assert.Equal(int.MaxValue, field.GetValue(w.Data.playerData));
+        Assert.Equal(int.MaxValue, field.GetValue(PlayerDataJson.Read(w.StoredText!, out _)!));
+    }
+
+    [Theory]
     // stored record (ft), metres, feet per metre, new record?
     [InlineData(0f, 100f, 3.281f, true)]
     [InlineData(100f, 100f, 1f, false)]    // equal is not a new record

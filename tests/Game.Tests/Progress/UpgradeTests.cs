@@ -38,6 +38,9 @@ public class UpgradeTests
     [InlineData(100, 10f, 3, 122, 137)]
     [InlineData(250, 0f, 9, 999, 250)]
     [InlineData(100, 10f, 0, 500, 100)]
+    [InlineData(100, 10f, 3, -5000, 100)]                       // a stored negative price never lowers the base
+    [InlineData(100, 10f, -3, 500, 100)]                        // nor does a negative level
+    [InlineData(100, 10f, int.MaxValue, int.MaxValue, int.MaxValue)] // a huge one stops at the top
     public void The_next_price_is_the_base_plus_the_ceiling_of_the_growth(int basePrice, float percent, int level, int lastPrice, int price)
     {
         using var w = new ProgressWorld { Prices = new[] { (1, 0f), (1, 0f), (basePrice, percent), (1, 0f) } };
@@ -71,6 +74,17 @@ public class UpgradeTests
             Assert.Equal(i == (int)type ? 300 : 0, paid[i]);
         }
         Assert.Equal(1, w.Log.Count("Comprou Upgrade do tipo: " + type));
+    }
+
+    [Fact]
+    public void A_stored_negative_last_price_still_makes_a_purchase_cost_money()
+    {
+        using var w = new ProgressWorld();
+        w.Store(new PlayerData { currentMoney = 1000, finishedTutorial = true, currentStrength = 5, lastStrengthPrice = int.MinValue });
+        w.Start();
+        w.Button(UpgradeButtonsType.Strength).BuyUpgrade();
+        Assert.Equal(1000 - w.Prices[0].basePrice, w.Data.playerData.currentMoney);
+        Assert.Equal(w.Prices[0].basePrice, w.Data.playerData.lastStrengthPrice);
     }
 
     [Fact]
