@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
 
 namespace Skyhop.Engine.Raylib;
 
@@ -253,8 +253,14 @@ public sealed unsafe class CanvasDrawer : IScreenOverlay, IDisposable
             {
                 var off = k switch
                 {
-                    0 => new Vector2(w, 0), 1 => new Vector2(-w, 0), 2 => new Vector2(0, w), 3 => new Vector2(0, -w),
-                    4 => new Vector2(d, d), 5 => new Vector2(-d, d), 6 => new Vector2(d, -d), _ => new Vector2(-d, -d),
+                    0 => new Vector2(w, 0),
+                    1 => new Vector2(-w, 0),
+                    2 => new Vector2(0, w),
+                    3 => new Vector2(0, -w),
+                    4 => new Vector2(d, d),
+                    5 => new Vector2(-d, d),
+                    6 => new Vector2(d, -d),
+                    _ => new Vector2(-d, -d),
                 };
                 DrawLines(t, layout, font, r, top, size, off, origin, scale, o);
             }
