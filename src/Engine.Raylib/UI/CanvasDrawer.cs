@@ -76,7 +76,7 @@ public sealed unsafe class CanvasDrawer : IScreenOverlay, IDisposable
             DrawImage(img, in g.box, color);
             Rlgl.PopMatrix();
         }
-        else if (g is Text t && t.text.Length > 0 && t.fontSize > 0)
+        else if (g is Text t && t.Characters.Length > 0 && t.fontSize > 0)
         {
             DrawText(t, in g.box, color);
         }

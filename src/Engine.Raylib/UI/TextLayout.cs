@@ -47,7 +47,7 @@ internal sealed unsafe class TextLayout
         float size = t.fontSize;
         for (int attempt = 0; ; attempt++)
         {
-            Encode(t.text);
+            Encode(t.Characters);
             BreakLines(font, size, w);
             if (!shrink || attempt >= 12 || Fits(size, w, h)) break;
             float next = size * 0.9f;
@@ -66,11 +66,11 @@ internal sealed unsafe class TextLayout
         return ContentHeight(size) <= h + 0.5f;
     }
 
-    void Encode(string text)
+    void Encode(ReadOnlySpan<char> text)
     {
         int n = Encoding.UTF8.GetByteCount(text);
         if (bytes.Length < n + 1) bytes = new byte[Math.Max(n + 1, bytes.Length * 2)];
-        length = Encoding.UTF8.GetBytes(text, 0, text.Length, bytes, 0);
+        length = Encoding.UTF8.GetBytes(text, bytes);
         bytes[length] = 0;
     }
 

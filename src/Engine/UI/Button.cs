@@ -10,6 +10,11 @@ namespace Skyhop.Engine;
 public sealed class Button : Component
 {
     public readonly PressEvent onClick = new();
+    /// <summary>
+    /// A press went down on the button while it was switched off itself (its groups letting presses
+    /// through): the place for "not now" feedback, such as a shake.
+    /// </summary>
+    public readonly PressEvent onRefused = new();
     public bool interactable = true;
     /// <summary>The widget tinted while pressed or disabled; by default the first one on this object.</summary>
     public Graphic? targetGraphic;

@@ -9,7 +9,10 @@ namespace Skyhop.Engine;
 /// </summary>
 public sealed class Text : Graphic
 {
-    string text_ = "";
+    string? text_ = "";
+    // A number shown through SetNumber lives here until someone asks for it as a string.
+    readonly char[] figures = new char[11];
+    int figureCount;
     int version;
 
     public Text()
@@ -19,15 +22,34 @@ public sealed class Text : Graphic
 
     public string text
     {
-        get => text_;
+        get => text_ ??= new string(figures, 0, figureCount);
         set
         {
             value ??= "";
-            if (ReferenceEquals(value, text_) || value == text_) return;
+            if (ReferenceEquals(value, text_) || (text_ is not null && value == text_)) return;
+            if (text_ is null && Characters.SequenceEqual(value.AsSpan())) { text_ = value; return; }
             text_ = value;
             version++;
         }
     }
+
+    /// <summary>
+    /// Shows a whole number (invariant digits, a leading minus) without making a string: a counter that
+    /// counts every frame allocates nothing. The text reads as that number.
+    /// </summary>
+    public void SetNumber(int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        if (Characters.SequenceEqual(digits[..n])) return;
+        digits[..n].CopyTo(figures);
+        figureCount = n;
+        text_ = null;
+        version++;
+    }
+
+    /// <summary>What the label shows, without making a string of it.</summary>
+    public ReadOnlySpan<char> Characters => text_ is not null ? text_.AsSpan() : figures.AsSpan(0, figureCount);
 
     public float fontSize = 48f;
     public TextAlign alignment = TextAlign.Center;

@@ -330,6 +330,7 @@ public sealed class UISystem : IPointerBlocker
             pressedButton = button;
             button.held = true;
         }
+        else if (button is not null && !button.interactable && button.groupInteractable) button.onRefused.Invoke();
         var slider = FindUp<Slider>(pointerHit);
         if (slider is not null && slider.IsInteractable()) draggedSlider = slider;
     }

@@ -30,7 +30,8 @@ public static class MainScene
         StartStretch.Build(scene);
         scene.Add(BalloonTemplate.Build(Seat).gameObject);
 
-        var menu = MenuLayout.Build(scene, out var skinSelector);
+        var menuParts = MenuLayout.Build(scene);
+        var menu = menuParts.menu;
         var marks = BuildDistanceMarks(scene);
         MenuLayout.BuildTutorial(scene);
         scene.Create("ReviewPrompt").AddComponent<ReviewPrompt>();
@@ -39,7 +40,7 @@ public static class MainScene
 
         var data = scene.Create("DataManager").AddComponent<DataManager>();
         data.menu = menu;
-        data.skinSelector = skinSelector;
+        data.skinSelector = menuParts.skinSelector;
         data.distanceController = marks;
         data.gameplayScreen = hud.gameplayScreen;
         data.earningsPercentageIncrease = EarningsPercentageIncrease;

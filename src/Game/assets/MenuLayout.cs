@@ -1,128 +1,319 @@
 using System.Numerics;
 using Skyhop.Engine;
+using static Skyhop.Game.UiStyle;
 
 namespace Skyhop.Game;
 
 /// <summary>
-/// The main menu and the tutorial overlay, in 1080 x 1920 reference units: the coin counter in the top
-/// left corner, the record, the vehicle skins and the four upgrades at the bottom, the start prompt
-/// in the middle. Only buttons and their panels catch presses: a press anywhere else reaches the
-/// balloon and starts the run.
+/// The main menu and the tutorial overlay, in 1080 x 1920 reference units. Everything of the menu keeps
+/// clear of the vehicle and its balloon (the lower middle of the screen, right of centre): the coin
+/// counter and the settings place in the top corners, the record and the four upgrades across the top,
+/// the start prompt above the balloon, the two pop-up buttons down the left side. The pop-ups slide
+/// in from the left over a dimmed backdrop and leave the vehicle in view, so a new skin is seen at once.
+/// Only buttons and panels catch presses: a press anywhere else reaches the balloon and starts the run.
 /// </summary>
 public static class MenuLayout
 {
-    static readonly Color Ink = Color.FromHex("#14213D");
-    static readonly Color Panel = Color.FromHex("#1E2A44").WithAlpha(0.85f);
-    static readonly Color Paper = Color.White;
-    static readonly Color Gold = Color.FromHex("#FFC83D");
-    static readonly Color Accent = Color.FromHex("#6FE3FF");
-
-    /// <summary>Price of the first level and growth per level, in per cent, of each upgrade.</summary>
-    static readonly (UpgradeButtonsType type, string title, int basePrice, float percent)[] Upgrades =
+    /// <summary>Price of the first level and growth per level, in per cent, of each upgrade, with its card colours.</summary>
+    static readonly (UpgradeButtonsType type, string title, int basePrice, float percent, string face, string lip)[] Upgrades =
     {
-        (UpgradeButtonsType.Strength, "STRENGTH", 60, 12f),
-        (UpgradeButtonsType.Resistance, "RESIST", 120, 20f),
-        (UpgradeButtonsType.Bounce, "BOUNCE", 90, 18f),
-        (UpgradeButtonsType.Earnings, "EARNINGS", 150, 22f),
+        (UpgradeButtonsType.Strength, "STRENGTH", 60, 12f, "#FF7A59", "#C8492D"),
+        (UpgradeButtonsType.Resistance, "RESIST", 120, 20f, "#4C8DFF", "#2C5FC4"),
+        (UpgradeButtonsType.Bounce, "BOUNCE", 90, 18f, "#3CCB7F", "#23915A"),
+        (UpgradeButtonsType.Earnings, "EARNINGS", 150, 22f, "#B26CFF", "#7B3FC4"),
     };
 
-    public static MenuCanvas Build(Scene scene, out CarSkinSelector skinSelector)
+    const float PanelWidth = 580f;
+    const float PanelHeight = 1500f;
+
+    public static MenuParts Build(Scene scene)
     {
         var canvas = Widgets.CreateCanvas(scene, "MenuCanvas", 5);
         var menu = canvas.gameObject.AddComponent<MenuCanvas>();
+        var parts = new MenuParts { menu = menu };
 
         // The coin counter stays on screen through the run, outside the group that fades away.
-        var coins = Widgets.CreateRect(canvas.transform, "Coins", new Vector2(0f, 1f), new Vector2(420, 110), new Vector2(40, -60));
-        var coinIcon = Widgets.CreateRect(coins.transform, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(0, 0)).AddImage(Gold);
-        coinIcon.shape = ImageShape.Ellipse;
-        coinIcon.borderWidth = 6;
-        coinIcon.borderColor = Color.FromHex("#D99A00");
-        coinIcon.raycastTarget = false;
-        var coinLabel = Widgets.CreateRect(coins.transform, "Value", new Vector2(0f, 0.5f), new Vector2(320, 110), new Vector2(104, 0));
-        menu.coinsText = Label(coinLabel, "0", 72, Gold, TextAlign.Left);
+        menu.coinsText = CoinCounter(canvas.transform);
 
         var groupRect = Widgets.CreateRect(canvas.transform, "MainMenuGroup");
         menu.mainMenuGroup = groupRect.AddGroup();
-        var record = Widgets.CreateRect(groupRect.transform, "Record", new Vector2(0.5f, 1f), new Vector2(700, 100), new Vector2(0, -200));
-        Label(Widgets.CreateRect(record.transform, "Caption", new Vector2(0.5f, 1f), new Vector2(700, 50), new Vector2(0, 30)), "BEST", 44, Accent);
-        menu.recordText = Label(record, "0 Ft", 80, Paper);
-        var prompt = Widgets.CreateRect(groupRect.transform, "TapHold", new Vector2(0.5f), new Vector2(900, 120), new Vector2(0, -80));
-        menu.tapHoldText = Label(prompt, "HOLD TO FILL", 84, Paper);
+        parts.settingsSlot = Rect(groupRect.transform, "SettingsSlot", new Vector2(1f, 1f), new Vector2(130, 130), new Vector2(-36, -40));
 
-        for (int i = 0; i < Upgrades.Length; i++) menu.upgradeButtons.Add(UpgradeButton(groupRect, i));
+        var record = Rect(groupRect.transform, "Record", new Vector2(0.5f, 1f), new Vector2(700, 150), new Vector2(0, -190));
+        Label(Rect(record.transform, "Caption", new Vector2(0.5f, 1f), new Vector2(700, 54), Vector2.Zero), "BEST DISTANCE", 42, Accent, outline: 4);
+        menu.recordText = Label(Rect(record.transform, "Value", new Vector2(0.5f, 0f), new Vector2(700, 100), Vector2.Zero), "0 Ft", 92, Paper, outline: 6);
 
-        var selectorRect = Widgets.CreateRect(groupRect.transform, "SkinSelector", new Vector2(0.5f, 0f), new Vector2(1000, 150), new Vector2(0, 420));
-        skinSelector = selectorRect.gameObject.AddComponent<CarSkinSelector>();
-        var grid = selectorRect.gameObject.AddComponent<GridLayout>();
-        grid.cellSize = new Vector2(180, 130);
-        grid.spacing = new Vector2(20, 0);
-        grid.columns = 5;
-        grid.childAlignment = TextAlign.Center;
-        skinSelector.buttonTemplate = new Template<CarSkinButton>("SkinButton", SkinButton);
-        return menu;
+        var icons = Resources.Load<MenuIcons>(MenuIcons.ResourcePath)!;
+        for (int i = 0; i < Upgrades.Length; i++) menu.upgradeButtons.Add(UpgradeButton(groupRect, i, icons, menu.coinsText));
+
+        var prompt = Rect(groupRect.transform, "TapHold", new Vector2(0.5f), new Vector2(1000, 130), new Vector2(0, 40));
+        menu.tapHoldText = Label(prompt, "HOLD TO FILL", 96, Paper, outline: 7);
+        Pulse(prompt, ScaleAnimation.Presets.Scale);
+
+        PopUpButton(groupRect, "SkinsButton", "VEHICLES", new Vector2(40, 470), SkinsButtonPicture(), menu.ShowCarSkinSelector);
+        PopUpButton(groupRect, "BalloonsButton", "BALLOONS", new Vector2(40, 190), BalloonsButtonPicture(), menu.ShowBallonMaterialSelector);
+
+        // The pop-ups, drawn over the menu: the backdrop, the two panels, their close button on top.
+        var backdrop = Widgets.CreateRect(groupRect.transform, "PopUpBackdrop").AddImage(Color.Black.WithAlpha(0f));
+        backdrop.raycastTarget = false;
+        menu.carSkinSelectorFadeImage = backdrop;
+        var skinPanel = Panel(groupRect, "SkinPanel", "VEHICLES", MenuCanvas.SkinPanelOpenX, out menu.carSkinSelectorGroup);
+        menu.carSkinSelector = skinPanel.GetComponent<Image>()!;
+        parts.skinSelector = SkinList(skinPanel);
+        var materialPanel = Panel(groupRect, "MaterialPanel", "BALLOONS", MenuCanvas.MaterialPanelOpenX, out menu.ballonMaterialSelectorGroup);
+        parts.materialSelector = MaterialList(materialPanel);
+        menu.ballonMaterialSelector = parts.materialSelector;
+        menu.closePopUpButton = CloseButton(groupRect, backdrop);
+        return parts;
     }
 
-    static UpgradeButton UpgradeButton(RectTransform group, int index)
+    // ---- the main menu ----
+
+    static Text CoinCounter(Transform parent)
     {
-        var (type, title, basePrice, percent) = Upgrades[index];
-        float x = -390 + index * 260;
-        var rect = Widgets.CreateRect(group.transform, "Upgrade" + type, new Vector2(0.5f, 0f), new Vector2(240, 280), new Vector2(x, 80));
+        var pill = Rect(parent, "Coins", new Vector2(0f, 1f), new Vector2(400, 116), new Vector2(32, -44));
+        pill.AddImage(Ink.WithAlpha(0.55f), 58).raycastTarget = false;
+        Coin(Rect(pill.transform, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(96, 96), new Vector2(10, 0)));
+        var value = Rect(pill.transform, "Value", new Vector2(0f, 0.5f), new Vector2(280, 110), new Vector2(120, 0));
+        var t = Label(value, "0", 72, Gold, TextAlign.Left);
+        t.shrinkToFit = true;
+        t.wrap = false;
+        return t;
+    }
+
+    static UpgradeButton UpgradeButton(RectTransform group, int index, MenuIcons icons, Text coinCounter)
+    {
+        var (type, title, basePrice, percent, face, lip) = Upgrades[index];
+        const float W = 236, H = 330, Gap = 16;
+        float x = -(W * 4 + Gap * 3) / 2 + W / 2 + index * (W + Gap);
+        var rect = Rect(group.transform, "Upgrade" + type, new Vector2(0.5f, 1f), new Vector2(W, H), new Vector2(x, -400));
+        rect.pivot = new Vector2(0.5f);
+        rect.anchoredPosition = new Vector2(x, -400 - H / 2);
         var b = rect.gameObject.AddComponent<UpgradeButton>();
         b.myType = type;
         b.basePrice = basePrice;
         b.percentageIncrease = percent;
-        var panel = rect.AddImage(Panel, 36);
-        panel.borderWidth = 5;
-        panel.borderColor = Accent;
+
+        DropShadow(rect, 34);
+        var (faceImage, lipImage) = Card(rect, Color.FromHex(face), Color.FromHex(lip), 34);
+        // The whole card catches the press; the look follows whether it can be bought.
+        var hit = rect.AddImage(Color.Clear);
         b.myButton = rect.AddButton(b.BuyUpgrade);
-        Label(Widgets.CreateRect(rect.transform, "Title", new Vector2(0.5f, 1f), new Vector2(230, 60), new Vector2(0, -20)), title, 40, Accent);
-        b.levelText = Label(Widgets.CreateRect(rect.transform, "Level", new Vector2(0.5f), new Vector2(230, 70), new Vector2(0, 10)), "", 44, Paper);
-        var price = Widgets.CreateRect(rect.transform, "Price", new Vector2(0.5f, 0f), new Vector2(200, 70), new Vector2(0, 24));
-        price.AddImage(Gold, 30).raycastTarget = false;
-        b.priceText = Label(price, "", 48, Ink);
-        // Dark figures on the yellow pill read best bare: an outline of the same ink fills the counters.
-        b.priceText.outlineWidth = 0;
+        b.myButton.targetGraphic = faceImage;
+        b.myButton.disabledTint = Color.White;
+
+        var icon = Rect(rect.transform, "Icon", new Vector2(0.5f, 1f), new Vector2(112, 112), new Vector2(0, -18)).AddImage(Color.White);
+        icon.sprite = icons.For(type);
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
+        Label(Rect(rect.transform, "Title", new Vector2(0.5f, 1f), new Vector2(W - 12, 50), new Vector2(0, -134)), title, 38, Paper, outline: 4);
+        b.levelText = Label(Rect(rect.transform, "Level", new Vector2(0.5f, 1f), new Vector2(W - 12, 50), new Vector2(0, -184)), "", 36, Paper, outline: 4);
+        var price = Rect(rect.transform, "Price", new Vector2(0.5f, 0f), new Vector2(W - 28, 76), new Vector2(0, 16));
+        var pill = price.AddImage(Go, 38);
+        pill.raycastTarget = false;
+        Coin(Rect(price.transform, "Coin", new Vector2(0f, 0.5f), new Vector2(48, 48), new Vector2(12, 0)));
+        var priceLabel = Rect(price.transform, "Value", new Vector2(1f, 0.5f), new Vector2(W - 28 - 70, 70), new Vector2(-10, 0));
+        b.priceText = Label(priceLabel, "", 44, Paper, outline: 4);
+        b.priceText.shrinkToFit = true;
+        b.priceText.wrap = false;
+
+        var look = rect.gameObject.AddComponent<UpgradeButtonLook>();
+        look.button = b.myButton;
+        look.body = faceImage;
+        look.lip = lipImage;
+        look.bodyColor = faceImage.color;
+        look.lipColor = lipImage.color;
+        look.pricePill = pill;
+        look.priceText = b.priceText;
+        look.icon = icon;
+        look.coinCounter = coinCounter;
+        _ = hit;
         return b;
+    }
+
+    static void PopUpButton(RectTransform group, string name, string caption, Vector2 at, Sprite? picture, Action open)
+    {
+        var rect = Rect(group.transform, name, Vector2.Zero, new Vector2(210, 230), at);
+        DropShadow(rect, 44);
+        var (face, _) = Card(rect, Cloud, Muted, 44, 14);
+        rect.AddImage(Color.Clear);
+        var button = rect.AddButton(open);
+        button.targetGraphic = face;
+        var pic = Rect(rect.transform, "Picture", new Vector2(0.5f, 1f), new Vector2(170, 130), new Vector2(0, -16)).AddImage(Color.White);
+        pic.sprite = picture;
+        pic.preserveAspect = true;
+        pic.raycastTarget = false;
+        Plain(Rect(rect.transform, "Caption", new Vector2(0.5f, 0f), new Vector2(200, 60), new Vector2(0, 18)), caption, 36, Ink);
+        var icon = Rect(rect.transform, "Bob", new Vector2(0.5f), new Vector2(10, 10), Vector2.Zero);
+        _ = icon;
+        Pulse(pic.rectTransform, ScaleAnimation.Presets.Rotation, 6f, 1.6f);
+    }
+
+    static Sprite? SkinsButtonPicture() => Resources.Load<SkinSo>(SkinSo.ResourcePath)?.skinsInfo is { Count: > 0 } s ? s[0].skinSprite : null;
+
+    static Sprite? BalloonsButtonPicture() => Resources.Load<BallonMaterialSo>(BallonMaterialSo.ResourcePath)?.materialsInfo is { Count: > 2 } m ? m[2].materialSprite : null;
+
+    /// <summary>A looping widget animation by preset; a custom rocking when range and time are given.</summary>
+    static ScaleAnimation Pulse(RectTransform rect, ScaleAnimation.Presets preset, float range = 0f, float time = 0f)
+    {
+        var anim = rect.gameObject.AddComponent<ScaleAnimation>();
+        anim.currentPreset = preset;
+        if (preset == ScaleAnimation.Presets.Rotation && range > 0f)
+        {
+            anim.currentPreset = ScaleAnimation.Presets.Custom;
+            anim.rotationBounce = true;
+            anim.rotationRange = range;
+            anim.rotationTime = time;
+        }
+        return anim;
+    }
+
+    // ---- the pop-ups ----
+
+    static RectTransform Panel(RectTransform group, string name, string title, float openX, out WidgetGroup widgets)
+    {
+        var rect = Rect(group.transform, name, new Vector2(0f, 0.5f), new Vector2(PanelWidth, PanelHeight), new Vector2(MenuCanvas.PanelClosedX, 0));
+        var face = rect.AddImage(Cloud, 48);
+        face.borderWidth = 8;
+        face.borderColor = Paper;
+        widgets = rect.AddGroup();
+        widgets.interactable = false;
+        // The panel's left edge is tucked under the screen's side when open; its content starts after it.
+        float inset = -openX;
+        var head = Rect(rect.transform, "Title", new Vector2(0f, 1f), new Vector2(PanelWidth - inset, 120), new Vector2(inset, -24));
+        Label(head, title, 72, Paper, outline: 6);
+        return rect;
+    }
+
+    static CarSkinSelector SkinList(RectTransform panel)
+    {
+        float inset = -MenuCanvas.SkinPanelOpenX;
+        var list = Rect(panel.transform, "SkinList", new Vector2(0f, 1f), new Vector2(PanelWidth - inset - 40, 1300), new Vector2(inset + 20, -160));
+        var grid = list.gameObject.AddComponent<GridLayout>();
+        grid.cellSize = new Vector2(PanelWidth - inset - 40, 240);
+        grid.spacing = new Vector2(0, 20);
+        grid.columns = 1;
+        var selector = list.gameObject.AddComponent<CarSkinSelector>();
+        selector.buttonTemplate = new Template<CarSkinButton>("SkinButton", SkinButton);
+        return selector;
     }
 
     static GameObject SkinButton()
     {
         var go = new GameObject("SkinButton");
         var rect = go.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(498, 240);
         var b = go.AddComponent<CarSkinButton>();
-        b.carImage = rect.AddImage(Paper, 24);
-        b.carImage.preserveAspect = true;
+        var (face, _) = Card(rect, Paper, Muted, 36, 10);
+        rect.AddImage(Color.Clear);
         b.button = rect.AddButton(b.SelectSkin);
-        b.lockImage = Padlock(go.transform);
-        b.cursorImage = Widgets.CreateRect(go.transform, "Cursor", new Vector2(0.5f, 0f), new Vector2(120, 12), new Vector2(0, -18)).AddImage(Gold, 6);
-        b.cursorImage.raycastTarget = false;
-        b.cursorImage.gameObject.SetActive(false);
+        b.button.targetGraphic = face;
+        b.cursorImage = Highlight(rect, 36);
+        b.carImage = Rect(go.transform, "Picture", new Vector2(0f, 0.5f), new Vector2(250, 176), new Vector2(10, 4)).AddImage(Color.White);
+        b.carImage.preserveAspect = true;
+        b.carImage.raycastTarget = false;
+        b.nameText = Plain(Rect(go.transform, "Name", new Vector2(1f, 1f), new Vector2(230, 70), new Vector2(-14, -40)), "", 44, Ink);
+        b.hintText = Plain(Rect(go.transform, "Hint", new Vector2(1f, 0f), new Vector2(230, 110), new Vector2(-14, 26)), "", 32, Sky);
+        b.lockImage = Padlock(Rect(go.transform, "LockSpot", new Vector2(0f, 0.5f), new Vector2(250, 176), new Vector2(10, 4)).transform);
         return go;
     }
 
-    /// <summary>A little gold padlock in the corner of a locked skin; the whole lock wobbles when a locked skin is pressed.</summary>
-    static Image Padlock(Transform parent)
+    static BallonMaterialSelector MaterialList(RectTransform panel)
     {
-        var lockRoot = Widgets.CreateRect(parent, "Lock", new Vector2(1f, 0f), new Vector2(52, 64), new Vector2(-8, 8)).AddImage(Color.Clear);
+        float inset = -MenuCanvas.MaterialPanelOpenX;
+        var selector = panel.gameObject.AddComponent<BallonMaterialSelector>();
+        var list = Rect(panel.transform, "MaterialList", new Vector2(0f, 1f), new Vector2(PanelWidth - inset - 40, 1300), new Vector2(inset + 20, -150));
+        var grid = list.gameObject.AddComponent<GridLayout>();
+        grid.cellSize = new Vector2(PanelWidth - inset - 40, 150);
+        grid.spacing = new Vector2(0, 12);
+        grid.columns = 1;
+        selector.container = list.gameObject;
+        selector.materialTemplate = new Template<BallonMaterialSlot>("MaterialSlot", MaterialSlot);
+        return selector;
+    }
+
+    static GameObject MaterialSlot()
+    {
+        var go = new GameObject("MaterialSlot");
+        var rect = go.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(518, 150);
+        var s = go.AddComponent<BallonMaterialSlot>();
+        var (face, _) = Card(rect, Paper, Muted, 30, 8);
+        rect.AddImage(Color.Clear);
+        s.button = rect.AddButton(s.SelectMaterial);
+        s.button.targetGraphic = face;
+        s.cursorImage = Highlight(rect, 30);
+        s.ballonImage = Rect(go.transform, "Picture", new Vector2(0f, 0.5f), new Vector2(120, 132), new Vector2(14, 0)).AddImage(Color.White);
+        s.ballonImage.preserveAspect = true;
+        s.ballonImage.raycastTarget = false;
+        s.materialTitle = Plain(Rect(go.transform, "Title", new Vector2(0f, 1f), new Vector2(360, 56), new Vector2(146, -14)), "", 42, Ink, TextAlign.Left);
+        s.materialDescription = Plain(Rect(go.transform, "Description", new Vector2(0f, 0f), new Vector2(360, 78), new Vector2(146, 12)), "", 30, Sky, TextAlign.TopLeft);
+        s.lockImage = Padlock(Rect(go.transform, "LockSpot", new Vector2(0f, 0.5f), new Vector2(120, 132), new Vector2(14, 0)).transform);
+        return go;
+    }
+
+    /// <summary>The selection highlight: a thick gold frame with a tick in its corner.</summary>
+    static Image Highlight(RectTransform rect, float radius)
+    {
+        var frame = Widgets.CreateRect(rect.transform, "Cursor");
+        frame.SetInsets(-6, -6, -6, -6);
+        var img = frame.AddImage(Color.Clear, radius + 6);
+        img.borderWidth = 10;
+        img.borderColor = Gold;
+        img.raycastTarget = false;
+        var tick = Rect(frame.transform, "Tick", new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(10, 10)).AddImage(Go);
+        tick.shape = ImageShape.Ellipse;
+        tick.borderWidth = 5;
+        tick.borderColor = Paper;
+        tick.raycastTarget = false;
+        Label(Widgets.CreateRect(tick.transform, "Mark"), "OK", 26, Paper, outline: 0);
+        frame.gameObject.SetActive(false);
+        return img;
+    }
+
+    static Button CloseButton(RectTransform group, Image backdrop)
+    {
+        var rect = Rect(group.transform, "ClosePopUp", new Vector2(0f, 0.5f), new Vector2(120, 120), new Vector2(PanelWidth - 130, PanelHeight / 2 - 40));
+        var g = rect.AddGroup();
+        g.alpha = 0f;
+        g.interactable = false;
+        g.blocksInput = false;
+        var face = rect.AddImage(Pop);
+        face.shape = ImageShape.Ellipse;
+        face.borderWidth = 8;
+        face.borderColor = Paper;
+        Label(Widgets.CreateRect(rect.transform, "X"), "X", 64, Paper, outline: 5);
+        var follow = rect.gameObject.AddComponent<PopUpCloseButton>();
+        follow.backdrop = backdrop;
+        follow.group = g;
+        return rect.AddButton();
+    }
+
+    /// <summary>A gold padlock centred on a locked picture; the whole lock wobbles when a locked entry is pressed.</summary>
+    static Image Padlock(Transform spot)
+    {
+        var lockRoot = Rect(spot, "Lock", new Vector2(0.5f), new Vector2(78, 96), Vector2.Zero).AddImage(Color.Clear);
         lockRoot.raycastTarget = false;
         // Drawn in order: the shackle first, so the body covers its feet.
-        Bar(lockRoot.transform, "ShackleTop", new Vector2(0.5f, 1f), new Vector2(36, 14), Vector2.Zero, 7);
-        Bar(lockRoot.transform, "ShackleLeft", new Vector2(0.5f, 1f), new Vector2(8, 30), new Vector2(-14, -6), 3);
-        Bar(lockRoot.transform, "ShackleRight", new Vector2(0.5f, 1f), new Vector2(8, 30), new Vector2(14, -6), 3);
-        var body = Widgets.CreateRect(lockRoot.transform, "Body", new Vector2(0.5f, 0f), new Vector2(52, 40), Vector2.Zero).AddImage(Gold, 10);
-        body.borderWidth = 4;
+        Bar(lockRoot.transform, "ShackleTop", new Vector2(0.5f, 1f), new Vector2(54, 20), Vector2.Zero, 10);
+        Bar(lockRoot.transform, "ShackleLeft", new Vector2(0.5f, 1f), new Vector2(12, 46), new Vector2(-21, -8), 5);
+        Bar(lockRoot.transform, "ShackleRight", new Vector2(0.5f, 1f), new Vector2(12, 46), new Vector2(21, -8), 5);
+        var body = Rect(lockRoot.transform, "Body", new Vector2(0.5f, 0f), new Vector2(78, 60), Vector2.Zero).AddImage(Gold, 14);
+        body.borderWidth = 5;
         body.borderColor = Ink;
         body.raycastTarget = false;
-        var keyhole = Widgets.CreateRect(body.transform, "Keyhole", new Vector2(0.5f, 0.5f), new Vector2(10, 16), Vector2.Zero).AddImage(Ink, 5);
+        var keyhole = Rect(body.transform, "Keyhole", new Vector2(0.5f, 0.5f), new Vector2(14, 24), Vector2.Zero).AddImage(Ink, 7);
         keyhole.raycastTarget = false;
         return lockRoot;
     }
 
     static void Bar(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 at, float radius)
     {
-        var bar = Widgets.CreateRect(parent, name, anchor, size, at).AddImage(Ink, radius);
+        var bar = Rect(parent, name, anchor, size, at).AddImage(Ink, radius);
         bar.raycastTarget = false;
     }
+
+    // ---- the tutorial ----
 
     public static TutorialManager BuildTutorial(Scene scene)
     {
@@ -143,18 +334,9 @@ public static class MenuLayout
 
     static Text Hint(Canvas canvas, string name, string text)
     {
-        var rect = Widgets.CreateRect(canvas.transform, name, new Vector2(0.5f), new Vector2(1000, 300), new Vector2(0, 150));
-        var t = Label(rect, text, 110, Paper);
+        var rect = Rect(canvas.transform, name, new Vector2(0.5f), new Vector2(1000, 300), new Vector2(0, 150));
+        var t = Label(rect, text, 110, Paper, outline: 8);
         t.gameObject.SetActive(false);
-        return t;
-    }
-
-    static Text Label(RectTransform rect, string text, float size, Color color, TextAlign align = TextAlign.Center)
-    {
-        var t = rect.AddText(text, size, color, align);
-        t.outlineWidth = 5;
-        t.outlineColor = Ink;
-        t.raycastTarget = false;
         return t;
     }
 }

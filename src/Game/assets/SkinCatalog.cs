@@ -6,9 +6,13 @@ namespace Skyhop.Game;
 /// <summary>
 /// The skin list asset: the five vehicle skins in button order, each entry's index equal to its
 /// position. Vehicle variant names differ across all skins, as the selector finds vehicles by name.
+/// Each picture is taken from the skin's own vehicle, in the colours it has on the road.
 /// </summary>
 public static class SkinCatalog
 {
+    /// <summary>Where along the track each skin is won, in feet (the car is owned from the start).</summary>
+    static readonly float[] UnlockFeet = { 0f, 1000f, 2500f, 5000f, 8000f };
+
     [ModuleInitializer]
     internal static void Register() => Resources.Register(SkinSo.ResourcePath, Build);
 
@@ -25,12 +29,23 @@ public static class SkinCatalog
 
     static void Add(SkinSo so, VehicleSkin skin, params (string name, string paint)[] variants)
     {
-        var info = new SkinInfo { skin = skin, index = so.skinsInfo.Count, skinSprite = SkinIcons.For(skin) };
+        var info = new SkinInfo { skin = skin, index = so.skinsInfo.Count, unlockFeet = UnlockFeet[(int)skin] };
         foreach (var (name, paint) in variants)
         {
             var colour = Color.FromHex(paint);
             info.skinTemplates.Add(new Template(name, () => VehicleTemplates.Build(skin, name, colour)));
         }
+        info.skinSprite = Picture(skin, info.skinTemplates);
         so.skinsInfo.Add(info);
+    }
+
+    static readonly SnapshotSettings PictureSettings = new() { width = 240, height = 168, yaw = 58f, pitch = 16f, margin = 0.04f, outline = 4 };
+
+    // Every scene shows the second variant of a skin that has two first (the selector never repeats the
+    // variant it starts from), so that is the one pictured: the button matches the vehicle on the road.
+    static Sprite Picture(VehicleSkin skin, List<Template> variants)
+    {
+        var shown = variants[variants.Count >= 2 ? 1 : 0];
+        return Snapshot.Take("Skin_" + skin, shown.Prototype, PictureSettings);
     }
 }

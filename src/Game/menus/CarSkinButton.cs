@@ -11,9 +11,13 @@ public sealed class CarSkinButton : Behaviour
     public Button button = null!;
     public bool isUnlocked;
     public int myNumb;
-    Tween lockTweener;
+    PadlockWobble? lockTweener;
     public List<Template> carArray = new();
     public SkinInfo skinInfo = null!;
+    /// <summary>The skin's name, when the button has a label for it.</summary>
+    public Text? nameText;
+    /// <summary>Where a locked skin is won, when the button has a label for it.</summary>
+    public Text? hintText;
 
     public void SetSkinButton(SkinInfo info, int position)
     {
@@ -25,7 +29,13 @@ public sealed class CarSkinButton : Behaviour
         // A locked skin shows as a black silhouette under its padlock.
         lockImage.gameObject.SetActive(!isUnlocked);
         carImage.color = isUnlocked ? Color.White : Color.Black;
+        if (nameText is not null) nameText.text = SkinName(info.skin);
+        if (hintText is not null) hintText.text = isUnlocked ? "READY TO RIDE" : "REACH " + Feet(info.unlockFeet) + " FT TO WIN IT";
     }
+
+    static string SkinName(VehicleSkin skin) => skin.ToString().ToUpperInvariant();
+
+    static string Feet(float feet) => MathF.Round(feet).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The button's press: a locked skin only wobbles its padlock.</summary>
     public void SelectSkin()
@@ -47,27 +57,9 @@ public sealed class CarSkinButton : Behaviour
     }
 
     /// <summary>The padlock wobbles: to 20 degrees, twice to -20 and back, then home; 0.3 s in all.</summary>
-    public void ShakeImage()
-    {
-        lockTweener.Kill();
-        var t = lockImage.transform;
-        t.localRotation = System.Numerics.Quaternion.Identity;
-        lockTweener = Tweens.LocalRotationTo(t, new System.Numerics.Vector3(0, 0, 20), 0.05f).Eased(Ease.InOutSine).WhenDone(ShakeSteps());
-    }
+    public void ShakeImage() => (lockTweener ??= new PadlockWobble(lockImage.transform)).Play();
 
-    Action? shakeSwing, shakeHome;
-
-    // The later steps of the wobble, made once per button.
-    Action ShakeSteps()
-    {
-        if (shakeSwing is not null) return shakeSwing;
-        shakeSwing = () => lockTweener = Tweens.LocalRotationTo(lockImage.transform, new System.Numerics.Vector3(0, 0, -20), 0.1f)
-            .Eased(Ease.InOutSine).Looped(2, LoopMode.Yoyo).WhenDone(shakeHome!);
-        shakeHome = () => lockTweener = Tweens.LocalRotationTo(lockImage.transform, System.Numerics.Vector3.Zero, 0.05f);
-        return shakeSwing;
-    }
-
-    internal bool IsShaking => lockTweener.IsActive;
+    internal bool IsShaking => lockTweener is { IsShaking: true };
 
     internal void SetHighlight(bool on) => cursorImage.gameObject.SetActive(on);
 

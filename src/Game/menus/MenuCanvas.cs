@@ -8,6 +8,13 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
 {
     /// <summary>The coin counter counts up to the new money in this time, however much was won.</summary>
     const float CoinCountTime = 1f;
+    const float ShowTime = 0.3f;
+    const float HideTime = 0.2f;
+    const float BackdropAlpha = 0.25f;
+    /// <summary>Anchored x of the panels, in reference units: open (the edge tucked under the screen's side) and closed (off screen).</summary>
+    public const float SkinPanelOpenX = -42f;
+    public const float MaterialPanelOpenX = -22f;
+    public const float PanelClosedX = -580f;
 
     public static new MenuCanvas? Instance;
 
@@ -17,11 +24,21 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
     /// <summary>The prompt to start a run; the tutorial hides it while its own hints show.</summary>
     public Text tapHoldText = null!;
     public List<UpgradeButton> upgradeButtons = new();
+    public Image carSkinSelector = null!;
+    public BallonMaterialSelector ballonMaterialSelector = null!;
+    public WidgetGroup carSkinSelectorGroup = null!;
+    public WidgetGroup ballonMaterialSelectorGroup = null!;
+    /// <summary>Dims the scene behind an open pop-up and catches the presses aimed at the menu behind it.</summary>
+    public Image carSkinSelectorFadeImage = null!;
+    public Button closePopUpButton = null!;
     int currentCoins;
-    Action? deactivateMainMenu;
+
+    // Made once, so opening and closing the pop-ups allocates nothing.
+    Action? deactivateMainMenu, hideSkins, hideMaterials, skinsOpened, materialsOpened;
     Func<int>? readCoins;
     Action<int>? writeCoins;
     Action? showCoins;
+    Tween skinSlide, materialSlide, backdropFade;
 
     internal int CurrentCoins => currentCoins;
 
@@ -29,7 +46,7 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
 
     public void UpdateCoinText(int value)
     {
-        coinsText.text = value.ToString(CultureInfo.InvariantCulture);
+        coinsText.SetNumber(value);
         currentCoins = value;
     }
 
@@ -55,13 +72,83 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
         Tweens.AlphaTo(mainMenuGroup, 0f, 0.3f).WhenDone(deactivateMainMenu ??= () => mainMenuGroup.gameObject.SetActive(false));
     }
 
+    /// <summary>Brings the main menu back at once, pressable.</summary>
+    public void ShowMainMenu()
+    {
+        Tweens.KillAll(mainMenuGroup);
+        mainMenuGroup.gameObject.SetActive(true);
+        mainMenuGroup.alpha = 1f;
+        mainMenuGroup.interactable = true;
+        mainMenuGroup.blocksInput = true;
+    }
+
     /// <summary>Back from a run: the coin counter counts from the money shown before it up to the money now.</summary>
     public void TweenCoinText()
     {
         int target = DataManager.Instance!.playerData.currentMoney;
         readCoins ??= () => currentCoins;
         writeCoins ??= v => currentCoins = v;
-        showCoins ??= () => coinsText.text = currentCoins.ToString(CultureInfo.InvariantCulture);
+        showCoins ??= () => coinsText.SetNumber(currentCoins);
         Tweens.Integer(readCoins, writeCoins, target, CoinCountTime).EachStep(showCoins);
     }
+
+    // ---- the two pop-ups ----
+
+    public void ShowCarSkinSelector()
+    {
+        FadeBackdrop(BackdropAlpha, ShowTime);
+        ListenToClose(hideSkins ??= HideCarSkinSelector);
+        skinsOpened ??= () => PanelOpened(carSkinSelectorGroup);
+        skinSlide.Kill();
+        skinSlide = Tweens.AnchoredPositionTo(carSkinSelector.rectTransform, Axis.X, SkinPanelOpenX, ShowTime)
+            .Eased(Ease.OutBack).WhenDone(skinsOpened);
+    }
+
+    public void HideCarSkinSelector() => ClosePanel(carSkinSelectorGroup, carSkinSelector.rectTransform, ref skinSlide);
+
+    public void ShowBallonMaterialSelector()
+    {
+        FadeBackdrop(BackdropAlpha, ShowTime);
+        ListenToClose(hideMaterials ??= HideBallonMaterialSelector);
+        materialsOpened ??= () => PanelOpened(ballonMaterialSelectorGroup);
+        materialSlide.Kill();
+        materialSlide = Tweens.AnchoredPositionTo(ballonMaterialSelector.myRect, Axis.X, MaterialPanelOpenX, ShowTime)
+            .Eased(Ease.OutBack).WhenDone(materialsOpened);
+    }
+
+    public void HideBallonMaterialSelector() =>
+        ClosePanel(ballonMaterialSelectorGroup, ballonMaterialSelector.myRect, ref materialSlide);
+
+    // Each panel's hide stays a listener of the shared close button once added, and is added only once.
+    void ListenToClose(Action hide)
+    {
+        closePopUpButton.onClick.RemoveListener(hide);
+        closePopUpButton.onClick.AddListener(hide);
+    }
+
+    void PanelOpened(WidgetGroup group)
+    {
+        group.interactable = true;
+        carSkinSelectorFadeImage.raycastTarget = true;
+    }
+
+    // A slide-in still under way is stopped first: its completion would otherwise make a closed
+    // panel pressable and leave the invisible backdrop swallowing every press.
+    void ClosePanel(WidgetGroup group, RectTransform panel, ref Tween slide)
+    {
+        group.interactable = false;
+        carSkinSelectorFadeImage.raycastTarget = false;
+        FadeBackdrop(0f, HideTime);
+        slide.Kill();
+        slide = Tweens.AnchoredPositionTo(panel, Axis.X, PanelClosedX, HideTime);
+    }
+
+    void FadeBackdrop(float alpha, float time)
+    {
+        backdropFade.Kill();
+        backdropFade = Tweens.AlphaTo(carSkinSelectorFadeImage, alpha, time);
+    }
+
+    /// <summary>Whether either pop-up is open or on its way.</summary>
+    internal bool IsPopUpShown => carSkinSelectorFadeImage.alpha > 0f || carSkinSelectorFadeImage.raycastTarget;
 }

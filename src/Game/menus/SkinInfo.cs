@@ -13,4 +13,6 @@ public sealed class SkinInfo
     public bool unlocked;
     /// <summary>Position of this entry in the list; the unlock screen stores it as the chosen skin.</summary>
     public int index;
+    /// <summary>How far along the track the skin is won, in feet; shown as the hint on its locked button.</summary>
+    public float unlockFeet;
 }

@@ -95,7 +95,7 @@ public sealed class ResultsFlowTests : IDisposable
         Results.ActivateWinScreen();
 
         Assert.True(Results.unlockScreenGroup.gameObject.ActiveSelf);
-        Assert.Same(SkinIcons.For(VehicleSkin.Motorbike), Results.carImage.sprite);
+        Assert.Same(Resources.Load<SkinSo>(SkinSo.ResourcePath)!.skinsInfo[(int)VehicleSkin.Motorbike].skinSprite, Results.carImage.sprite);
     }
 
     [Fact]
