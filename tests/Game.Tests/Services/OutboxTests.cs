@@ -119,4 +119,59 @@ public sealed class OutboxTests : IDisposable
         }
         Assert.Equal(lines.Count, from);
     }
+
+    /// <summary>An obstacle wall across the track, on the child of a map item, as the track places them.</summary>
+    static Action<Scene> ObstacleAt(float z) => s =>
+    {
+        var item = s.Create("Obstacle");
+        item.transform.localPosition = new System.Numerics.Vector3(0f, 10f, z);
+        var mapItem = item.AddComponent<MapItem>();
+        var rb = item.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.isKinematic = true;
+        mapItem.rb = rb;
+        mapItem.ItemType = ItemType.Obstacle;
+        var wall = s.Create("Trigger", item.transform);
+        wall.tag = Tags.Obstacle;
+        var c = wall.AddComponent<BoxCollider>();
+        c.isTrigger = true;
+        c.size = new System.Numerics.Vector3(30f, 20f, 1f);
+    };
+
+    [Fact]
+    public void A_scripted_run_with_a_purchase_a_skin_choice_an_unlock_and_a_fatal_obstacle_sends_the_catalogue_in_order()
+    {
+        var record = new PlayerData { finishedTutorial = true, currentMoney = 5000, unlockedJeep = true, recordMeters = 10f };
+        using var w = new Run.RunWorld(record, ObstacleAt(24f));
+        string folder = w.Runtime.DataFolderPath;
+        int before = AnalyticsOutbox.Read(folder).Count;
+
+        DataManager.Instance!.menu.upgradeButtons[(int)UpgradeButtonsType.Bounce].BuyUpgrade();
+        CarSkinSelector.Instance!.skins.First(b => b.skinInfo.skin == VehicleSkin.Jeep).SelectSkin();
+        w.Throw(80f);
+        w.Until(() => w.Balloon.Meters > 3f, 5f, "the balloon's first metres");
+        // What the tile does as the balloon passes its unlock point.
+        w.Data.UnlockSkin(VehicleSkin.Tractor);
+        w.Until(() => w.Balloon.isDead, 5f, "the obstacle");
+        int hitFeet = (int)w.Data.ToFeet(w.Balloon.Meters);
+        w.Until(() => w.CountEvents("BalloonTravel") == 3, 20f, "the settling");
+        int feet = (int)w.Data.lastDistance;
+        Assert.True(feet > 10);
+
+        var fired = Pairs(AnalyticsOutbox.Read(folder).Skip(before).ToList());
+        int percent = fired.Single(f => f.name == "FillPrecision").score!.Value;
+        Assert.Equal(80, percent);
+        Assert.Equal(new[]
+        {
+            Event("BuyUpgrade", "UpgradeType=Bounce,UpgradeLevel=1", "Complete", "Bounce", 1),
+            Event("SkinSelect", "SkinSelect=Jeep", "Complete", "Jeep"),
+            Event("BalloonTravel", "TravelStatus=Start", "Start"),
+            Event("TutorialProgress", "TutorialProgress=Release", "Complete", "Release"),
+            Event("FillPrecision", "FillPrecision=80", "Complete", null, 80),
+            Event("SkinUnlock", "SkinUnlock=Tractor", "Complete", "Tractor"),
+            Event("BalloonTravel", "TravelStatus=HitObstacle", "Fail", "HitObstacle", hitFeet),
+            Event("HighScore", "HighScore=" + feet, "Complete", null, feet),
+            Event("BalloonTravel", "TravelStatus=Completed", "Complete", null, feet),
+        }, fired);
+    }
 }
