@@ -43,11 +43,11 @@ internal sealed class SplitBox
             var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
             var w = Vector3.Cross(n, u);
             for (int i = 0; i < side; i++)
-            for (int j = 0; j < side; j++)
-            {
-                positions[v] = n * 0.5f + u * (i / (float)cells - 0.5f) + w * (j / (float)cells - 0.5f);
-                normals[v++] = n;
-            }
+                for (int j = 0; j < side; j++)
+                {
+                    positions[v] = n * 0.5f + u * (i / (float)cells - 0.5f) + w * (j / (float)cells - 0.5f);
+                    normals[v++] = n;
+                }
         }
     }
 
