@@ -179,12 +179,12 @@ public static class Snapshot
     /// <summary>Averages the samples of each pixel and lays the outline under the silhouette.</summary>
     static byte[] Resolve(Color[] color, float[] depth, SnapshotSettings s, int ss)
     {
-        int W = s.width, H = s.height, w = W * ss;
-        var coverage = new float[W * H];
-        var px = new byte[W * H * 4];
+        int pw = s.width, ph = s.height, w = pw * ss;
+        var coverage = new float[pw * ph];
+        var px = new byte[pw * ph * 4];
         float inv = 1f / (ss * ss);
-        for (int y = 0; y < H; y++)
-            for (int x = 0; x < W; x++)
+        for (int y = 0; y < ph; y++)
+            for (int x = 0; x < pw; x++)
             {
                 float r = 0, g = 0, b = 0, n = 0;
                 for (int j = 0; j < ss; j++)
@@ -196,30 +196,30 @@ public static class Snapshot
                         r += c.r; g += c.g; b += c.b; n++;
                     }
                 float cover = n * inv;
-                coverage[y * W + x] = cover;
-                if (n > 0) Put(px, (y * W + x) * 4, new Color(r / n, g / n, b / n, 1f), cover);
+                coverage[y * pw + x] = cover;
+                if (n > 0) Put(px, (y * pw + x) * 4, new Color(r / n, g / n, b / n, 1f), cover);
             }
-        if (s.outline > 0) Outline(px, coverage, W, H, s.outline, s.outlineColor);
+        if (s.outline > 0) Outline(px, coverage, pw, ph, s.outline, s.outlineColor);
         return px;
     }
 
     // The outline's strength at a pixel is the nearest coverage within the radius, so it is as smooth as the edge.
-    static void Outline(byte[] px, float[] coverage, int W, int H, int radius, Color ink)
+    static void Outline(byte[] px, float[] coverage, int pw, int ph, int radius, Color ink)
     {
-        for (int y = 0; y < H; y++)
-            for (int x = 0; x < W; x++)
+        for (int y = 0; y < ph; y++)
+            for (int x = 0; x < pw; x++)
             {
-                int k = y * W + x;
+                int k = y * pw + x;
                 if (coverage[k] >= 1f) continue;
                 float near = 0f;
                 for (int j = -radius; j <= radius && near < 1f; j++)
                     for (int i = -radius; i <= radius; i++)
                     {
                         int xx = x + i, yy = y + j;
-                        if ((uint)xx >= (uint)W || (uint)yy >= (uint)H) continue;
+                        if ((uint)xx >= (uint)pw || (uint)yy >= (uint)ph) continue;
                         float d = MathF.Sqrt(i * i + j * j);
                         if (d > radius + 0.5f) continue;
-                        float c = coverage[yy * W + xx] * Math.Clamp(radius + 0.5f - d, 0f, 1f);
+                        float c = coverage[yy * pw + xx] * Math.Clamp(radius + 0.5f - d, 0f, 1f);
                         if (c > near) near = c;
                     }
                 if (near <= 0f) continue;

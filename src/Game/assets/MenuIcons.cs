@@ -63,7 +63,7 @@ public sealed class MenuIcons
                 }
                 int k = (y * Size + x) * 4;
                 if (a <= 0f) continue;
-                        px[k] = Byte(c.r / a);
+                px[k] = Byte(c.r / a);
                 px[k + 1] = Byte(c.g / a);
                 px[k + 2] = Byte(c.b / a);
                 px[k + 3] = Byte(a);
