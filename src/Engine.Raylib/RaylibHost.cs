@@ -95,7 +95,7 @@ public sealed class RaylibHost : IDisposable
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
             AudioReady = RL.IsAudioDeviceReady();
             audioOpened = AudioReady;
-            if (!AudioReady) Console.Error.WriteLine("No sound device: the game runs silently.");
+            if (!AudioReady) runtime.Log.Announce("No sound device: the game runs silently.");
         }
         renderer = new SceneRenderer(FindFont(), options.ShadowMapSize);
         if (options.DrawCanvases)
@@ -158,7 +158,7 @@ public sealed class RaylibHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         renderer!.Draw(runtime, w, h);
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].Draw(runtime, w, h);
-        if (screenshotPath is not null) SaveScreenshot(screenshotPath);
+        if (screenshotPath is not null) TrySaveScreenshot(screenshotPath);
         Rlgl.DrawRenderBatchActive();
         issued = Stopwatch.GetTimestamp();
         RL.EndDrawing();
@@ -178,6 +178,23 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Where the last frame's time went, in milliseconds.</summary>
     public FrameTimings LastTimings { get; private set; }
+
+    /// <summary>Why the latest screenshot could not be written, or null.</summary>
+    public string? ScreenshotError { get; private set; }
+
+    // A picture that cannot be written must not take the frame (and the game) down with it.
+    void TrySaveScreenshot(string path)
+    {
+        try
+        {
+            SaveScreenshot(path);
+            ScreenshotError = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            ScreenshotError = e.Message;
+        }
+    }
 
     static void SaveScreenshot(string path)
     {

@@ -49,6 +49,8 @@ public sealed class GameOptions
                 default: error = "Unknown option " + a + "."; break;
             }
         }
+        if (error is null && o.ReportPath is not null && string.IsNullOrWhiteSpace(o.ReportPath))
+            error = "--report needs a file name, not an empty one.";
         if (error is null && o.Headless && o.ScreenshotPath is not null)
             error = "--screenshot needs a window; leave out --headless.";
         if (error is null && o.Headless && o.Frames is null && !o.Autoplay)

@@ -58,6 +58,13 @@ public sealed class LogBook : IDisposable
     }
 
     public void Info(string text) => Write(LogLevel.Info, text);
+
+    /// <summary>An info line the player must see even when the log is kept off the console.</summary>
+    public void Announce(string text)
+    {
+        if (!EchoToConsole) Console.Error.WriteLine("[info] " + text);
+        Write(LogLevel.Info, text);
+    }
     public void Error(string text) => Write(LogLevel.Error, text);
 
     public void Write(LogLevel level, string text)

@@ -16,15 +16,18 @@ public sealed class AutoplayReport
     public string? error;
 
     public bool Succeeded => error is null;
+    /// <summary>The first value of the latest JSON that was no finite number (written as null there), or null.</summary>
+    public string? NotFinite { get; private set; }
 
     public string ToJson()
     {
+        NotFinite = null;
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
             w.WriteStartArray("runs");
-            foreach (var r in runs) WriteRun(w, r);
+            for (int i = 0; i < runs.Count; i++) WriteRun(w, runs[i], i);
             w.WriteEndArray();
             w.WritePropertyName("record");
             WriteRecord(w);
@@ -34,28 +37,36 @@ public sealed class AutoplayReport
         return Encoding.UTF8.GetString(ms.ToArray());
     }
 
-    public void WriteTo(string path)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, ToJson() + "\n");
-    }
+    /// <summary>Writes the report to the file; null when written, else why not.</summary>
+    public string? WriteTo(string path) => OutputPath.TryWrite(path, ToJson() + "\n");
 
-    static void WriteRun(Utf8JsonWriter w, RunRecord r)
+    void WriteRun(Utf8JsonWriter w, RunRecord r, int index)
     {
         w.WriteStartObject();
-        w.WriteNumber("distance_ft", Round(r.distanceFt));
+        Number(w, index, "distance_ft", r.distanceFt);
         w.WriteNumber("coins", r.coins);
         w.WriteString("end", EndName(r.end));
-        w.WriteNumber("seconds", Round(r.seconds));
+        Number(w, index, "seconds", r.seconds);
         w.WriteNumber("bounces", r.bounces);
-        w.WriteNumber("record_ft", Round(r.recordFt));
+        Number(w, index, "record_ft", r.recordFt);
         WriteNames(w, "unlocked", r.unlocked);
         WriteNames(w, "maps", r.maps);
-        w.WriteNumber("target_fill", Round(r.targetFill));
+        Number(w, index, "target_fill", r.targetFill);
         if (r.bought is null) w.WriteNull("bought");
         else w.WriteString("bought", r.bought);
         w.WriteEndObject();
+    }
+
+    // JSON has no infinity: a runaway value is written as null and named, never a crash that loses the report.
+    void Number(Utf8JsonWriter w, int run, string name, float v)
+    {
+        if (float.IsFinite(v))
+        {
+            w.WriteNumber(name, Round(v));
+            return;
+        }
+        w.WriteNull(name);
+        NotFinite ??= "run " + (run + 1).ToString(CultureInfo.InvariantCulture) + "'s " + name + " is " + v.ToString(CultureInfo.InvariantCulture);
     }
 
     void WriteRecord(Utf8JsonWriter w)

@@ -65,4 +65,29 @@ public class EntryPointTests : IDisposable
         Assert.Contains("--frames needs a whole number", err);
         Assert.Contains("Usage:", err);
     }
+
+    [Theory]
+    [InlineData("--headless --autoplay --runs 1 --report {folder}", 3, "Cannot write the report to")]
+    [InlineData("--headless --autoplay --runs 1 --report {blocked}/report.json", 3, "Cannot write the report to")]
+    [InlineData("--headless --autoplay --runs 1 --report \"\"", 64, "--report needs a file name")]
+    [InlineData("--frames 5 --screenshot {blocked}/shot.png", 4, "Cannot write the screenshot to")]
+    [InlineData("--frames 5 --screenshot {folder}/", 64, "--screenshot saves PNG images")]
+    [InlineData("--frames 5 --screenshot {folder}.png", 4, "Cannot write the screenshot to")]
+    public void An_output_file_that_cannot_be_written_gets_one_line_and_a_code_of_its_own_before_anything_is_played(string args, int expected, string said)
+    {
+        var folder = Path.Combine(data, "out");
+        Directory.CreateDirectory(folder);
+        Directory.CreateDirectory(folder + ".png");
+        // A folder under a plain file cannot be made by anyone, root included.
+        var blocked = Path.Combine(data, "plain-file");
+        File.WriteAllText(blocked, "");
+        var (code, _, err) = Start(args.Replace("{folder}", folder).Replace("{blocked}", blocked), withDisplay: false);
+        Assert.True(expected == code, "exit " + code + ": " + err);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith(said, lines[0]);
+        Assert.DoesNotContain(lines, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+        if (expected != 64) Assert.Single(lines);
+        // Nothing was played, so nothing was stored.
+        Assert.False(File.Exists(Path.Combine(data, "prefs.json")));
+    }
 }

@@ -111,4 +111,36 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(prefs.HasKey("SaveData"));
         Assert.Equal(2, PlayerDataJson.Read(prefs.GetString("SaveData"), out _)!.timesPlayed);
     }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity, "record_ft")]
+    [InlineData(float.NaN, "distance_ft")]
+    public void A_runaway_value_is_written_as_null_and_named_instead_of_losing_the_report(float value, string member)
+    {
+        var report = new AutoplayReport { storedRecord = "{\"recordMeters\":3.4028235E+38}" };
+        report.runs.Add(new RunRecord { distanceFt = 12f, recordFt = 12f });
+        var runaway = new RunRecord { distanceFt = 40f, recordFt = 40f };
+        if (member == "record_ft") runaway.recordFt = value;
+        else runaway.distanceFt = value;
+        report.runs.Add(runaway);
+
+        using var doc = JsonDocument.Parse(report.ToJson());
+        var second = doc.RootElement.GetProperty("runs")[1];
+        Assert.Equal(JsonValueKind.Null, second.GetProperty(member).ValueKind);
+        Assert.Equal(JsonValueKind.Number, second.GetProperty("seconds").ValueKind);
+        Assert.Equal(12, doc.RootElement.GetProperty("runs")[0].GetProperty(member).GetDouble());
+        Assert.StartsWith("run 2's " + member + " is ", report.NotFinite);
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_says_why_and_leaves_the_folder_as_it_was()
+    {
+        var report = new AutoplayReport();
+        var folder = Path.Combine(test.DataFolder, "reports");
+        Directory.CreateDirectory(folder);
+        Assert.NotNull(report.WriteTo(folder));
+        Assert.NotNull(report.WriteTo(""));
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+        Assert.Null(report.WriteTo(Path.Combine(folder, "r.json")));
+    }
 }
