@@ -226,6 +226,23 @@ public class SaveStoreTests
     }
 
     [Fact]
+    public void A_damaged_record_that_cannot_be_kept_aside_is_never_saved_over()
+    {
+        using var w = new ProgressWorld();
+        // No file system takes a backup name this long, so the copy cannot be made.
+        var store = new PlayerStore(new string('k', 300));
+        const string damaged = "{\"currentMoney\":\"999\",\"timesPlayed\":7}";
+        w.Prefs.SetString(store.Key, damaged);
+        var d = store.Load();
+        Assert.Equal(7, d.timesPlayed);
+        Assert.Null(store.LastBackupPath);
+        Assert.Contains("could not be kept aside", Assert.Single(w.Log.Lines, l => l.Level == LogLevel.Error).Text);
+        d.currentMoney = 5;
+        Assert.False(store.Save(d));
+        Assert.Equal(damaged, w.Prefs.GetString(store.Key));
+    }
+
+    [Fact]
     public void A_second_unreadable_record_never_overwrites_the_first_backup()
     {
         using var w = new ProgressWorld();
