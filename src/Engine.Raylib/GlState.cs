@@ -21,12 +21,15 @@ internal sealed unsafe class GlState
     {
         Gl.FrontFace(Gl.CW);
         known = false;
-        Apply(depthTestOn: true, CompareFunction.LessEqual, write: true, CullMode.Back, BlendMode.Opaque, color: true, 0, CompareFunction.Always, StencilOp.Keep, 255, 255);
+        Apply(RenderState.Opaque);
     }
+
+    /// <summary>The window library's own state for its 2D drawing, as it expects to find it.</summary>
+    static readonly RenderState Host2D = RenderState.Opaque with { Blend = BlendMode.Alpha };
 
     public void End3D()
     {
-        Apply(depthTestOn: true, CompareFunction.LessEqual, write: true, CullMode.Back, BlendMode.Alpha, color: true, 0, CompareFunction.Always, StencilOp.Keep, 255, 255);
+        Apply(Host2D);
         Gl.Disable(Gl.DEPTH_TEST);
         Gl.FrontFace(Gl.CCW);
         Gl.BindVertexArray(0);
@@ -35,65 +38,73 @@ internal sealed unsafe class GlState
         known = false;
     }
 
-    public void Apply(Material m) =>
-        Apply(m.EffectiveZTest != CompareFunction.Disabled, m.EffectiveZTest, m.zWrite, m.cull, m.blend, m.colorWrite,
-            m.stencilRef, m.stencilCompare, m.stencilPass, (uint)m.stencilReadMask, (uint)m.stencilWriteMask);
+    public void Apply(Material m) => Apply(m.EffectiveRenderState);
 
-    public void Apply(bool depthTestOn, int zTest, bool write, CullMode cull, BlendMode blend, bool color,
-        int sRef, int sCompare, StencilOp sPass, uint readMask, uint writeMask)
+    public void Apply(in RenderState s)
     {
         bool force = !known;
         known = true;
-        if (force || depthTest != depthTestOn) { Gl.SetEnabled(Gl.DEPTH_TEST, depthTestOn); depthTest = depthTestOn; StateChanges++; }
-        uint func = (uint)CompareFunction.ToGl(zTest);
-        if (force || depthFunc != func) { Gl.DepthFunc(func); depthFunc = func; StateChanges++; }
-        // A disabled depth test also stops depth writes in OpenGL; keep the flag as asked for the next pass.
-        if (force || depthWrite != write) { Gl.DepthMask(write ? (byte)1 : (byte)0); depthWrite = write; StateChanges++; }
-
-        bool cullWanted = cull != CullMode.Off;
-        if (force || cullOn != cullWanted) { Gl.SetEnabled(Gl.CULL_FACE, cullWanted); cullOn = cullWanted; StateChanges++; }
-        if (cullWanted)
+        ApplyDepth(s, force);
+        ApplyCulling(s.Cull, force);
+        ApplyBlending(s.Blend, force);
+        if (force || colorWrite != s.ColorWrite)
         {
-            uint face = cull == CullMode.Front ? Gl.FRONT : Gl.BACK;
-            if (force || cullFace != face) { Gl.CullFace(face); cullFace = face; StateChanges++; }
-        }
-
-        bool blendWanted = blend != BlendMode.Opaque;
-        if (force || blendOn != blendWanted) { Gl.SetEnabled(Gl.BLEND, blendWanted); blendOn = blendWanted; StateChanges++; }
-        if (blendWanted)
-        {
-            (uint src, uint dst) = blend switch
-            {
-                BlendMode.Additive => (Gl.SRC_ALPHA, Gl.ONE),
-                BlendMode.Premultiplied => (Gl.ONE, Gl.ONE_MINUS_SRC_ALPHA),
-                _ => (Gl.SRC_ALPHA, Gl.ONE_MINUS_SRC_ALPHA),
-            };
-            if (force || blendSrc != src || blendDst != dst) { Gl.BlendFunc(src, dst); blendSrc = src; blendDst = dst; StateChanges++; }
-        }
-
-        if (force || colorWrite != color)
-        {
-            byte c = color ? (byte)1 : (byte)0;
+            byte c = s.ColorWrite ? (byte)1 : (byte)0;
             Gl.ColorMask(c, c, c, c);
-            colorWrite = color;
+            colorWrite = s.ColorWrite;
             StateChanges++;
         }
+        ApplyStencil(s.Stencil, force);
+    }
 
-        bool stencilWanted = sCompare != CompareFunction.Always || sPass != StencilOp.Keep;
-        if (force || stencilOn != stencilWanted) { Gl.SetEnabled(Gl.STENCIL_TEST, stencilWanted); stencilOn = stencilWanted; StateChanges++; }
-        if (stencilWanted)
+    void ApplyDepth(in RenderState s, bool force)
+    {
+        bool on = s.DepthTestOn;
+        if (force || depthTest != on) { Gl.SetEnabled(Gl.DEPTH_TEST, on); depthTest = on; StateChanges++; }
+        uint func = CompareGl(s.DepthTest);
+        if (force || depthFunc != func) { Gl.DepthFunc(func); depthFunc = func; StateChanges++; }
+        // A disabled depth test also stops depth writes in OpenGL; keep the flag as asked for the next pass.
+        if (force || depthWrite != s.DepthWrite) { Gl.DepthMask(s.DepthWrite ? (byte)1 : (byte)0); depthWrite = s.DepthWrite; StateChanges++; }
+    }
+
+    void ApplyCulling(CullMode cull, bool force)
+    {
+        bool on = cull != CullMode.Off;
+        if (force || cullOn != on) { Gl.SetEnabled(Gl.CULL_FACE, on); cullOn = on; StateChanges++; }
+        if (!on) return;
+        uint face = cull == CullMode.Front ? Gl.FRONT : Gl.BACK;
+        if (force || cullFace != face) { Gl.CullFace(face); cullFace = face; StateChanges++; }
+    }
+
+    void ApplyBlending(BlendMode blend, bool force)
+    {
+        bool on = blend != BlendMode.Opaque;
+        if (force || blendOn != on) { Gl.SetEnabled(Gl.BLEND, on); blendOn = on; StateChanges++; }
+        if (!on) return;
+        (uint src, uint dst) = blend switch
         {
-            uint sf = (uint)CompareFunction.ToGl(sCompare);
-            if (force || stencilFunc != sf || stencilRef != sRef || stencilReadMask != readMask)
-            {
-                Gl.StencilFunc(sf, sRef, readMask);
-                stencilFunc = sf; stencilRef = sRef; stencilReadMask = readMask;
-                StateChanges++;
-            }
-            uint op = StencilGl(sPass);
-            if (force || stencilOp != op) { Gl.StencilOp(Gl.KEEP, Gl.KEEP, op); stencilOp = op; StateChanges++; }
-            if (force || stencilWriteMask != writeMask) { Gl.StencilMask(writeMask); stencilWriteMask = writeMask; StateChanges++; }
+            BlendMode.Additive => (Gl.SRC_ALPHA, Gl.ONE),
+            BlendMode.Premultiplied => (Gl.ONE, Gl.ONE_MINUS_SRC_ALPHA),
+            _ => (Gl.SRC_ALPHA, Gl.ONE_MINUS_SRC_ALPHA),
+        };
+        if (force || blendSrc != src || blendDst != dst) { Gl.BlendFunc(src, dst); blendSrc = src; blendDst = dst; StateChanges++; }
+    }
+
+    void ApplyStencil(in StencilState s, bool force)
+    {
+        bool on = s.IsOn;
+        if (force || stencilOn != on) { Gl.SetEnabled(Gl.STENCIL_TEST, on); stencilOn = on; StateChanges++; }
+        if (!on) return;
+        uint func = CompareGl(s.Compare);
+        if (force || stencilFunc != func || stencilRef != s.Reference || stencilReadMask != s.ReadMask)
+        {
+            Gl.StencilFunc(func, s.Reference, s.ReadMask);
+            stencilFunc = func; stencilRef = s.Reference; stencilReadMask = s.ReadMask;
+            StateChanges++;
         }
+        uint op = StencilGl(s.Pass);
+        if (force || stencilOp != op) { Gl.StencilOp(Gl.KEEP, Gl.KEEP, op); stencilOp = op; StateChanges++; }
+        if (force || stencilWriteMask != s.WriteMask) { Gl.StencilMask(s.WriteMask); stencilWriteMask = s.WriteMask; StateChanges++; }
     }
 
     /// <summary>Clears colour, depth and stencil (the masks must allow writing everything).</summary>
@@ -109,6 +120,20 @@ internal sealed unsafe class GlState
     }
 
     public void Forget() => known = false;
+
+    /// <summary>The OpenGL comparison for one of ours; a number outside the enumeration falls back to less-or-equal.</summary>
+    internal static uint CompareGl(CompareFunction compare) => compare switch
+    {
+        CompareFunction.Never => Gl.NEVER,
+        CompareFunction.Less => Gl.LESS,
+        CompareFunction.Equal => Gl.EQUAL,
+        CompareFunction.LessEqual => Gl.LEQUAL,
+        CompareFunction.Greater => Gl.GREATER,
+        CompareFunction.NotEqual => Gl.NOTEQUAL,
+        CompareFunction.GreaterEqual => Gl.GEQUAL,
+        CompareFunction.Always or CompareFunction.Disabled => Gl.ALWAYS,
+        _ => Gl.LEQUAL,
+    };
 
     static uint StencilGl(StencilOp op) => op switch
     {

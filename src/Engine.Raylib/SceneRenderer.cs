@@ -213,7 +213,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadow.Aim(focus, lightDir, extent);
         shadowParams.Z = 1f / shadow.size;
         shadow.Begin();
-        state.Apply(true, CompareFunction.LessEqual, true, CullMode.Off, BlendMode.Opaque, false, 0, CompareFunction.Always, StencilOp.Keep, 255, 255);
+        state.Apply(RenderState.DepthOnly);
         var gs = cache.Shader(Shaders.ShadowDepth);
         Gl.UseProgram(gs.program);
         lastProgram = gs.program;
@@ -240,7 +240,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int p = 0; p < r.MaterialCount; p++)
         {
             var m = r.MaterialAt(p);
-            if (m is not null && !m.IsDestroyed && m.shader.castsShadows && m.colorWrite) return true;
+            if (m is not null && !m.IsDestroyed && m.shader.castsShadows && m.renderState.ColorWrite) return true;
         }
         return false;
     }
@@ -249,7 +249,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawSky()
     {
-        state.Apply(true, CompareFunction.LessEqual, false, CullMode.Off, BlendMode.Opaque, true, 0, CompareFunction.Always, StencilOp.Keep, 255, 255);
+        state.Apply(RenderState.Backdrop);
         var gs = Use(Shaders.Sky);
         GpuShader.SetMatrix(gs.invViewProj, invViewProj);
         Gl.BindVertexArray(emptyVao);
@@ -432,9 +432,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         quads.Upload();
         var gs = Use(Shaders.Particle);
         _ = gs;
-        state.Apply(true, CompareFunction.LessEqual, false, CullMode.Off, BlendMode.Alpha, true, 0, CompareFunction.Always, StencilOp.Keep, 255, 255);
+        state.Apply(RenderState.Overlay);
         quads.Draw(0, alphaQuads);
-        state.Apply(true, CompareFunction.LessEqual, false, CullMode.Off, BlendMode.Additive, true, 0, CompareFunction.Always, StencilOp.Keep, 255, 255);
+        state.Apply(RenderState.Glow);
         quads.Draw(alphaQuads, total - alphaQuads);
         Stats.DrawCalls += 2;
     }
@@ -463,9 +463,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Use(Shaders.Sprite);
             quads.Upload();
-            state.Apply(true, CompareFunction.LessEqual, false, CullMode.Off, BlendMode.Alpha, true, 0, CompareFunction.Always, StencilOp.Keep, 255, 255);
+            state.Apply(RenderState.Overlay);
             quads.Draw(0, onTopFrom);
-            state.Apply(false, CompareFunction.Always, false, CullMode.Off, BlendMode.Alpha, true, 0, CompareFunction.Always, StencilOp.Keep, 255, 255);
+            state.Apply(RenderState.OnTop);
             quads.Draw(onTopFrom, shapes - onTopFrom);
             Stats.DrawCalls += 2;
         }
@@ -503,7 +503,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (s.sprite is null || s.color.a <= 0f) continue;
             if (pictures.TryGet(s.sprite, log, out var texture))
             {
-                state.Apply(!s.alwaysOnTop, s.alwaysOnTop ? CompareFunction.Always : CompareFunction.LessEqual, false, CullMode.Off, BlendMode.Alpha, true, 0, CompareFunction.Always, StencilOp.Keep, 255, 255);
+                state.Apply(s.alwaysOnTop ? RenderState.OnTop : RenderState.Overlay);
                 Gl.BindTexture(Gl.TEXTURE_2D, texture.Id);
                 quads.Draw(q, 1);
                 Stats.DrawCalls++;
@@ -550,7 +550,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Gl.BindTexture(Gl.TEXTURE_2D, font.TextureId);
         if (gs.fontAtlas >= 0) Gl.Uniform1i(gs.fontAtlas, 0);
         if (gs.fontSdf >= 0) Gl.Uniform1f(gs.fontSdf, font.sdf ? 1f : 0f);
-        state.Apply(true, CompareFunction.LessEqual, false, CullMode.Off, BlendMode.Alpha, true, 0, CompareFunction.Always, StencilOp.Keep, 255, 255);
+        state.Apply(RenderState.Overlay);
         quads.Draw(0, quads.Count);
         Gl.BindTexture(Gl.TEXTURE_2D, 0);
         Stats.DrawCalls++;

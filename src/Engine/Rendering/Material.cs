@@ -3,8 +3,7 @@ using System.Numerics;
 namespace Skyhop.Engine;
 
 /// <summary>
-/// A shader with values for its properties and the render state of its pass: queue, depth test and
-/// write, culling, blending, colour write and stencil. Renderers share materials; a renderer's
+/// A shader with values for its properties, its queue and the render state of its pass. Renderers share materials; a renderer's
 /// <c>material</c> accessor makes its own copy so that changing it leaves the shared one alone.
 /// </summary>
 public sealed class Material : EngineObject
@@ -18,20 +17,8 @@ public sealed class Material : EngineObject
     public Shader shader;
     public int renderQueue;
 
-    /// <summary>Depth comparison code (see <see cref="CompareFunction"/>); 4, less or equal, by default.</summary>
-    public int zTest = CompareFunction.LessEqual;
-    public bool zWrite = true;
-    public CullMode cull = CullMode.Back;
-    public BlendMode blend = BlendMode.Opaque;
-    /// <summary>False for passes that only mark the stencil or depth buffer.</summary>
-    public bool colorWrite = true;
-
-    public int stencilRef;
-    /// <summary>Stencil comparison code; 8 (always) with <see cref="stencilPass"/> Keep leaves the stencil off.</summary>
-    public int stencilCompare = CompareFunction.Always;
-    public StencilOp stencilPass = StencilOp.Keep;
-    public int stencilReadMask = 255;
-    public int stencilWriteMask = 255;
+    /// <summary>The pass's depth, culling, blending, colour-write and stencil state.</summary>
+    public RenderState renderState = RenderState.Opaque;
 
     public Material(Shader shader, string? name = null)
     {
@@ -47,16 +34,7 @@ public sealed class Material : EngineObject
         shader = other.shader;
         name = other.name;
         renderQueue = other.renderQueue;
-        zTest = other.zTest;
-        zWrite = other.zWrite;
-        cull = other.cull;
-        blend = other.blend;
-        colorWrite = other.colorWrite;
-        stencilRef = other.stencilRef;
-        stencilCompare = other.stencilCompare;
-        stencilPass = other.stencilPass;
-        stencilReadMask = other.stencilReadMask;
-        stencilWriteMask = other.stencilWriteMask;
+        renderState = other.renderState;
         slots = (PropertySlot[])other.slots.Clone();
         slotCount = other.slotCount;
     }
@@ -68,21 +46,22 @@ public sealed class Material : EngineObject
         set => SetColor(colorId, value);
     }
 
-    public bool UsesStencil => stencilCompare != CompareFunction.Always || stencilPass != StencilOp.Keep;
-
-    /// <summary>The depth test in force: the shader's depth-test property when the material sets it, else <see cref="zTest"/>.</summary>
-    public int EffectiveZTest
+    /// <summary>The depth test in force: the shader's depth-test property when the material sets it, else the render state's.</summary>
+    public CompareFunction EffectiveDepthTest
     {
         get
         {
-            if (shader.zTestProperty is string p)
+            if (shader.depthTestProperty is string p)
             {
                 int i = Find(Shader.PropertyToID(p));
-                if (i >= 0) return (int)MathF.Round(slots[i].value.X);
+                if (i >= 0) return (CompareFunction)(int)MathF.Round(slots[i].value.X);
             }
-            return zTest;
+            return renderState.DepthTest;
         }
     }
+
+    /// <summary>The state the pass is drawn with: <see cref="renderState"/> with the depth test in force.</summary>
+    public RenderState EffectiveRenderState => shader.depthTestProperty is null ? renderState : renderState with { DepthTest = EffectiveDepthTest };
 
     public void SetFloat(string property, float value) => SetFloat(Shader.PropertyToID(property), value);
     public void SetFloat(int id, float value) => Set(id, ShaderPropertyKind.Float, new Vector4(value, 0, 0, 0));

@@ -1,47 +1,35 @@
 namespace Skyhop.Engine;
 
 /// <summary>
-/// Depth and stencil comparison codes, numbered as the designers' material settings store them:
-/// 0 disabled (never tested: always passes, like 8), 1 never, 2 less, 3 equal, 4 less or equal,
-/// 5 greater, 6 not equal, 7 greater or equal, 8 always.
+/// Depth and stencil comparisons, numbered as the designers' material settings store them (the
+/// "_ZTest" property holds these numbers): 0 disabled (never tested: always passes, like 8).
 /// </summary>
-public static class CompareFunction
+public enum CompareFunction
 {
-    public const int Disabled = 0;
-    public const int Never = 1;
-    public const int Less = 2;
-    public const int Equal = 3;
-    public const int LessEqual = 4;
-    public const int Greater = 5;
-    public const int NotEqual = 6;
-    public const int GreaterEqual = 7;
-    public const int Always = 8;
+    Disabled = 0,
+    Never = 1,
+    Less = 2,
+    Equal = 3,
+    LessEqual = 4,
+    Greater = 5,
+    NotEqual = 6,
+    GreaterEqual = 7,
+    Always = 8,
+}
 
-    /// <summary>The OpenGL comparison for a code; codes outside 0..8 fall back to less-or-equal.</summary>
-    public static int ToGl(int code) => code switch
+public static class CompareFunctions
+{
+    /// <summary>Whether a depth or stencil test with this comparison lets a fragment through against the stored value.</summary>
+    public static bool Passes(this CompareFunction compare, float incoming, float stored) => compare switch
     {
-        Never => 0x0200,        // GL_NEVER
-        Less => 0x0201,         // GL_LESS
-        Equal => 0x0202,        // GL_EQUAL
-        LessEqual => 0x0203,    // GL_LEQUAL
-        Greater => 0x0204,      // GL_GREATER
-        NotEqual => 0x0205,     // GL_NOTEQUAL
-        GreaterEqual => 0x0206, // GL_GEQUAL
-        Always or Disabled => 0x0207, // GL_ALWAYS
-        _ => 0x0203,
-    };
-
-    /// <summary>Whether a depth or stencil test with this code lets a fragment through against the stored value.</summary>
-    public static bool Passes(int code, float incoming, float stored) => code switch
-    {
-        Never => false,
-        Less => incoming < stored,
-        Equal => incoming == stored,
-        LessEqual => incoming <= stored,
-        Greater => incoming > stored,
-        NotEqual => incoming != stored,
-        GreaterEqual => incoming >= stored,
-        Always or Disabled => true,
+        CompareFunction.Never => false,
+        CompareFunction.Less => incoming < stored,
+        CompareFunction.Equal => incoming == stored,
+        CompareFunction.LessEqual => incoming <= stored,
+        CompareFunction.Greater => incoming > stored,
+        CompareFunction.NotEqual => incoming != stored,
+        CompareFunction.GreaterEqual => incoming >= stored,
+        CompareFunction.Always or CompareFunction.Disabled => true,
         _ => incoming <= stored,
     };
 }

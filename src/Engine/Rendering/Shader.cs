@@ -30,7 +30,7 @@ public sealed class Shader
     public int renderQueue = RenderQueue.Geometry;
 
     /// <summary>When set, a material's float property of this name (as a comparison code) decides its depth test.</summary>
-    public string? zTestProperty;
+    public string? depthTestProperty;
 
     /// <summary>The shader draws no lit surface: the shadow pass leaves its materials out.</summary>
     public bool castsShadows = true;
@@ -87,37 +87,6 @@ public sealed class Shader
     public static string PropertyName(int id)
     {
         lock (ids) return names[id];
-    }
-
-    /// <summary>Reads a GLSL file shipped inside the engine, with its #include lines resolved.</summary>
-    public static string LoadBuiltinSource(string file) => ResolveIncludes(ReadResource(file), 0);
-
-    static string ResolveIncludes(string source, int depth)
-    {
-        if (depth > 8) throw new InvalidOperationException("Shader includes nest too deep.");
-        if (!source.Contains("#include", StringComparison.Ordinal)) return source;
-        var sb = new System.Text.StringBuilder();
-        foreach (var line in source.Split('\n'))
-        {
-            var t = line.Trim();
-            if (t.StartsWith("#include", StringComparison.Ordinal))
-            {
-                int a = t.IndexOf('"'), b = t.LastIndexOf('"');
-                if (a < 0 || b <= a) throw new FormatException("Bad include line: " + t);
-                sb.Append(ResolveIncludes(ReadResource(t.Substring(a + 1, b - a - 1)), depth + 1)).Append('\n');
-            }
-            else sb.Append(line).Append('\n');
-        }
-        return sb.ToString();
-    }
-
-    static string ReadResource(string file)
-    {
-        var asm = typeof(Shader).Assembly;
-        using var stream = asm.GetManifestResourceStream("Skyhop.Engine.Glsl." + file)
-            ?? throw new FileNotFoundException("No built-in shader file " + file + ".");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
     }
 
     public override string ToString() => "Shader " + name;

@@ -10,18 +10,6 @@ public static class Shaders
     public static readonly Shader Lit = Load("Lit", "lit.vert", "lit.frag")
         .DeclareColor("_Color", Color.White);
 
-    /// <summary>
-    /// Glossy rubber with a rim light; "_Alpha" (1 opaque) lets the stretched skin show through, and
-    /// "_Influence" and "_Frequency" ripple it.
-    /// </summary>
-    public static readonly Shader Balloon = Configure(Load("Balloon", "balloon.vert", "balloon.frag")
-        .DeclareColor("_Color", Color.White)
-        .DeclareFloat("_Alpha", 1f)
-        .DeclareFloat("_Influence", 0f)
-        .DeclareFloat("_Frequency", 0f)
-        .DeclareFloat("_Gloss", 0.7f)
-        .DeclareColor("_RimColor", new Color(1f, 1f, 1f, 0.45f)), RenderQueue.Transparent);
-
     /// <summary>Flat colour, no light.</summary>
     public static readonly Shader Unlit = Load("Unlit", "unlit.vert", "unlit.frag")
         .DeclareColor("_Color", Color.White);
@@ -38,12 +26,12 @@ public static class Shaders
         .DeclareFloat("_Alpha", 1f)
         .DeclareFloat("_Influence", 0f)
         .DeclareFloat("_Frequency", 0f)
-        .DeclareFloat("_ZTest", CompareFunction.LessEqual), RenderQueue.Transparent + 110, shadows: false));
+        .DeclareFloat("_ZTest", (int)CompareFunction.LessEqual), RenderQueue.Transparent + 110, shadows: false));
 
     /// <summary>Marks where an outlined object is (stencil only, no colour), depth-tested by "_ZTest".</summary>
     public static readonly Shader OutlineMask = ZTested(Configure(Load("OutlineMask", "unlit.vert", "unlit.frag")
         .DeclareColor("_Color", Color.White)
-        .DeclareFloat("_ZTest", CompareFunction.LessEqual), RenderQueue.Transparent + 100, shadows: false));
+        .DeclareFloat("_ZTest", (int)CompareFunction.LessEqual), RenderQueue.Transparent + 100, shadows: false));
 
     /// <summary>Sky gradient behind the scene (the host draws it).</summary>
     public static readonly Shader Sky = Load("Sky", "sky.vert", "sky.frag");
@@ -58,8 +46,7 @@ public static class Shaders
     /// <summary>Outlined letters of world texts (the host's batch).</summary>
     public static readonly Shader Text = Load("Text", "quad.vert", "text.frag");
 
-    static Shader Load(string name, string vertex, string fragment) =>
-        new(name, Shader.LoadBuiltinSource(vertex), Shader.LoadBuiltinSource(fragment));
+    static Shader Load(string name, string vertex, string fragment) => ShaderFiles.Engine.Load(name, vertex, fragment);
 
     static Shader Configure(Shader s, int queue, bool shadows = true)
     {
@@ -70,7 +57,7 @@ public static class Shaders
 
     static Shader ZTested(Shader s)
     {
-        s.zTestProperty = "_ZTest";
+        s.depthTestProperty = "_ZTest";
         return s;
     }
 
@@ -80,17 +67,13 @@ public static class Shaders
 
     public static Material UnlitMaterial(Color color, string? name = null) => new(Unlit, name ?? "Unlit") { color = color };
 
-    /// <summary>A balloon skin: alpha-blended, writing depth so its own back stays hidden.</summary>
-    public static Material BalloonMaterial(Color color, string? name = null) =>
-        new(Balloon, name ?? "Balloon") { color = color, blend = BlendMode.Alpha };
-
     /// <summary>
     /// The inverted-hull outline around a single mesh (the balloon's): its back faces, pushed out,
     /// drawn behind the body.
     /// </summary>
     public static Material HullOutlineMaterial(Color color, float width, string? name = null)
     {
-        var m = new Material(Outline, name ?? "Outline") { cull = CullMode.Front, blend = BlendMode.Alpha, renderQueue = RenderQueue.Geometry + 10 };
+        var m = new Material(Outline, name ?? "Outline") { renderState = RenderState.Translucent with { Cull = CullMode.Front }, renderQueue = RenderQueue.Geometry + 10 };
         m.SetColor("_OutlineColor", color);
         m.SetFloat("_OutlineWidth", width);
         return m;
@@ -100,27 +83,13 @@ public static class Shaders
     /// The mask pass of a two-pass outline: writes 1 to the stencil where the object is, nothing else.
     /// Pair it with <see cref="OutlineFillMaterial"/>.
     /// </summary>
-    public static Material OutlineMaskMaterial(string? name = null) => new(OutlineMask, name ?? "OutlineMask")
-    {
-        colorWrite = false,
-        zWrite = false,
-        cull = CullMode.Off,
-        stencilRef = 1,
-        stencilCompare = CompareFunction.Always,
-        stencilPass = StencilOp.Replace,
-    };
+    public static Material OutlineMaskMaterial(string? name = null) =>
+        new(OutlineMask, name ?? "OutlineMask") { renderState = RenderState.StencilMark(1) };
 
     /// <summary>The fill pass of a two-pass outline: the pushed-out shell wherever the mask did not mark.</summary>
     public static Material OutlineFillMaterial(Color color, float width, string? name = null)
     {
-        var m = new Material(Outline, name ?? "OutlineFill")
-        {
-            zWrite = false,
-            cull = CullMode.Off,
-            blend = BlendMode.Alpha,
-            stencilRef = 1,
-            stencilCompare = CompareFunction.NotEqual,
-        };
+        var m = new Material(Outline, name ?? "OutlineFill") { renderState = RenderState.OutsideStencilMark(1) };
         m.SetColor("_OutlineColor", color);
         m.SetFloat("_OutlineWidth", width);
         return m;

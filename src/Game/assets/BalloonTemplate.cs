@@ -55,7 +55,7 @@ public static class BalloonTemplate
         renderer.rootBone = bone.transform;
         renderer.sharedMesh = BalloonMesh();
         var outline = Shaders.HullOutlineMaterial(Color.White, 10f, "BalloonOutline");
-        renderer.sharedMaterials = new Material?[] { Shaders.BalloonMaterial(Color.White, "BalloonSkin"), outline };
+        renderer.sharedMaterials = new Material?[] { BalloonShader.SkinMaterial(Color.White, "BalloonSkin"), outline };
 
         // At the knot, following it as the balloon grows and shrinks.
         var trail = Child(bone, "Trail", new Vector3(0f, -0.6f, 0f)).AddComponent<ParticleEffect>();
@@ -212,7 +212,7 @@ public static class BalloonTemplate
         mb.transform = Matrix4x4.CreateScale(1f, 1.08f, 1f);
         mb.AddUVSphere(Radius, 16, 12);
         mr.sharedMesh = mb.ToMesh("RagdollBalloon");
-        mr.sharedMaterial = Shaders.BalloonMaterial(Color.White, "RagdollSkin");
+        mr.sharedMaterial = BalloonShader.SkinMaterial(Color.White, "RagdollSkin");
         renderer = mr;
         bodies.Add(main);
 

@@ -89,9 +89,9 @@ public static class ShowcaseScene
     static void AddOutlinedCrate(Scene scene, Vector3 at)
     {
         var mask = Shaders.OutlineMaskMaterial();
-        mask.SetFloat("_ZTest", CompareFunction.Always);
+        mask.SetFloat("_ZTest", (int)CompareFunction.Always);
         var fill = Shaders.OutlineFillMaterial(new Color(1f, 0.85f, 0.1f), 10f);
-        fill.SetFloat("_ZTest", CompareFunction.Always);
+        fill.SetFloat("_ZTest", (int)CompareFunction.Always);
         Solid(scene, "Outlined Crate", MeshBuilder.Box(new Vector3(1.5f, 1.5f, 1.5f), Clay), at, Shaders.LitMaterial(Color.White), mask, fill)
             .transform.localEulerAngles = new Vector3(0f, 25f, 0f);
     }
@@ -106,7 +106,7 @@ public static class ShowcaseScene
         var skin = scene.Create("Skin", root.transform).AddComponent<SkinnedMeshRenderer>();
         skin.rootBone = bone.transform;
         skin.sharedMesh = MeshBuilder.UVSphere(0.5f, 28, 18, smooth: true);
-        var body = Shaders.BalloonMaterial(new Color(0.95f, 0.25f, 0.45f));
+        var body = BalloonShader.SkinMaterial(new Color(0.95f, 0.25f, 0.45f));
         body.SetFloat("_Alpha", 0.85f);
         body.SetFloat("_Influence", 0.12f);
         body.SetFloat("_Frequency", -25f);

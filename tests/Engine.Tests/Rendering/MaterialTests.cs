@@ -62,7 +62,16 @@ public class MaterialTests
     [Fact]
     public void A_copied_material_has_the_same_state_and_values_but_changes_on_its_own()
     {
-        var m = new Material(Shaders.Outline) { zWrite = false, cull = CullMode.Off, blend = BlendMode.Additive, stencilRef = 3, stencilCompare = CompareFunction.NotEqual, renderQueue = 3100, colorWrite = false };
+        var state = new RenderState
+        {
+            DepthTest = CompareFunction.Greater,
+            DepthWrite = false,
+            Cull = CullMode.Off,
+            Blend = BlendMode.Additive,
+            ColorWrite = false,
+            Stencil = new StencilState(CompareFunction.NotEqual, StencilOp.Invert, 3, 0x0F, 0xF0),
+        };
+        var m = new Material(Shaders.Outline) { renderState = state, renderQueue = 3100 };
         m.SetColor("_OutlineColor", Color.Green);
         m.SetFloat("_OutlineWidth", 7f);
 
@@ -72,14 +81,13 @@ public class MaterialTests
         Assert.Equal(7f, m.GetFloat("_OutlineWidth"));
         Assert.Equal(1f, copy.GetFloat("_OutlineWidth"));
         Assert.Equal(Color.Green, copy.GetColor("_OutlineColor"));
-        Assert.Equal((false, CullMode.Off, BlendMode.Additive, 3, CompareFunction.NotEqual, 3100, false),
-            (copy.zWrite, copy.cull, copy.blend, copy.stencilRef, copy.stencilCompare, copy.renderQueue, copy.colorWrite));
+        Assert.Equal((state, 3100), (copy.renderState, copy.renderQueue));
     }
 
     [Fact]
     public void Unset_properties_read_the_shaders_defaults_and_bind_them_so_no_value_leaks_between_materials()
     {
-        var m = new Material(Shaders.Balloon);
+        var m = new Material(Shaders.Outline);
         Assert.Equal(1f, m.GetFloat("_Alpha"));
         Assert.Equal(Color.White, m.color);
         Assert.True(m.TryGetBoundValue(Shader.PropertyToID("_Influence"), out var v, out var kind));
@@ -93,16 +101,18 @@ public class MaterialTests
     [InlineData(8f, CompareFunction.Always)]
     [InlineData(5f, CompareFunction.Greater)]
     [InlineData(4f, CompareFunction.LessEqual)]
-    public void A_shader_with_a_depth_test_property_takes_the_materials_value_of_it(float? zTestProperty, int expected)
+    public void A_shader_with_a_depth_test_property_takes_the_materials_value_of_it(float? zTestProperty, CompareFunction expected)
     {
-        var m = new Material(Shaders.Outline) { zTest = CompareFunction.LessEqual };
+        var m = new Material(Shaders.Outline) { renderState = RenderState.Overlay };
         if (zTestProperty is float z) m.SetFloat("_ZTest", z);
-        Assert.Equal(expected, m.EffectiveZTest);
+        Assert.Equal(expected, m.EffectiveDepthTest);
+        Assert.Equal(RenderState.Overlay with { DepthTest = expected }, m.EffectiveRenderState);
 
         // A shader without one ignores the property.
         var lit = Shaders.LitMaterial(Color.White);
         lit.SetFloat("_ZTest", 8f);
-        Assert.Equal(CompareFunction.LessEqual, lit.EffectiveZTest);
+        Assert.Equal(CompareFunction.LessEqual, lit.EffectiveDepthTest);
+        Assert.Equal(RenderState.Opaque, lit.EffectiveRenderState);
     }
 
     [Theory]
@@ -118,7 +128,7 @@ public class MaterialTests
     [InlineData(42, 0x0203)]
     public void Comparison_codes_map_to_the_matching_OpenGL_functions(int code, int gl)
     {
-        Assert.Equal(gl, CompareFunction.ToGl(code));
+        Assert.Equal((uint)gl, GlState.CompareGl((CompareFunction)code));
     }
 
     [Theory]
@@ -129,9 +139,9 @@ public class MaterialTests
     [InlineData(CompareFunction.Greater, 0.5f, 0.5f, false)]
     [InlineData(CompareFunction.Always, 0.9f, 0.1f, true)]
     [InlineData(CompareFunction.Never, 0.1f, 0.9f, false)]
-    public void Comparison_codes_pass_as_their_names_say(int code, float incoming, float stored, bool passes)
+    public void Comparison_codes_pass_as_their_names_say(CompareFunction code, float incoming, float stored, bool passes)
     {
-        Assert.Equal(passes, CompareFunction.Passes(code, incoming, stored));
+        Assert.Equal(passes, code.Passes(incoming, stored));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyhop.Game;
 
 namespace Skyhop.Engine.Tests;
 
@@ -21,7 +22,7 @@ public class RendererWindowTests
             WindowShot.AddMesh(scene, "Box", MeshBuilder.Box(new Vector3(2, 2, 2)), new Vector3(-3, 1, 0), Shaders.LitMaterial(new Color(0.9f, 0.4f, 0.3f)));
             WindowShot.AddMesh(scene, "Tree", MeshBuilder.Tree(4f), new Vector3(3, 0, 3), Shaders.LitMaterial(Color.White));
             WindowShot.AddMesh(scene, "Balloon", MeshBuilder.UVSphere(1f, 24, 16, smooth: true), new Vector3(0, 2, -2),
-                Shaders.BalloonMaterial(new Color(1f, 0.3f, 0.5f)), Shaders.HullOutlineMaterial(Color.White, 6f));
+                BalloonShader.SkinMaterial(new Color(1f, 0.3f, 0.5f)), Shaders.HullOutlineMaterial(Color.White, 6f));
             var fx = scene.Create("Sparks");
             fx.transform.position = new Vector3(0, 3, 0);
             var effect = fx.AddComponent<ParticleEffect>();
@@ -48,7 +49,7 @@ public class RendererWindowTests
     [InlineData(CompareFunction.Less, false, false)]
     [InlineData(CompareFunction.Always, true, true)]
     [InlineData(CompareFunction.LessEqual, true, false)]
-    public void The_depth_test_of_a_material_decides_whether_an_object_behind_a_wall_shows(int zTest, bool throughProperty, bool expectVisible)
+    public void The_depth_test_of_a_material_decides_whether_an_object_behind_a_wall_shows(CompareFunction zTest, bool throughProperty, bool expectVisible)
     {
         var shot = WindowShot.Take(scene =>
         {
@@ -61,9 +62,9 @@ public class RendererWindowTests
                 hidden = new Material(Shaders.Outline) { renderQueue = RenderQueue.Geometry + 1 };
                 hidden.SetColor("_OutlineColor", Red);
                 hidden.SetFloat("_OutlineWidth", 0f);
-                hidden.SetFloat("_ZTest", zTest);
+                hidden.SetFloat("_ZTest", (int)zTest);
             }
-            else hidden = new Material(Shaders.Unlit) { color = Red, zTest = zTest, renderQueue = RenderQueue.Geometry + 1 };
+            else hidden = new Material(Shaders.Unlit) { color = Red, renderState = RenderState.Opaque with { DepthTest = zTest }, renderQueue = RenderQueue.Geometry + 1 };
             WindowShot.AddMesh(scene, "Behind", MeshBuilder.Box(new Vector3(2, 2, 2)), new Vector3(0, 0, 10), hidden);
         });
         int red = shot.Count(Red, shot.Width / 2 - 10, shot.Height / 2 - 10, shot.Width / 2 + 10, shot.Height / 2 + 10);
@@ -95,7 +96,7 @@ public class RendererWindowTests
         {
             WindowShot.AddCamera(scene, Vector3.Zero, Vector3.Zero);
             // A plane faces up; tilted by -90 degrees about x it faces the camera at -z.
-            var r = WindowShot.AddMesh(scene, "Quad", MeshBuilder.Plane(3, 3), new Vector3(0, 0, 6), new Material(Shaders.Unlit) { color = Red, cull = cull });
+            var r = WindowShot.AddMesh(scene, "Quad", MeshBuilder.Plane(3, 3), new Vector3(0, 0, 6), new Material(Shaders.Unlit) { color = Red, renderState = RenderState.Opaque with { Cull = cull } });
             r.transform.localEulerAngles = new Vector3(-90 + turn, 0, 0);
         });
         int red = shot.Count(Red, shot.Width / 2 - 10, shot.Height / 2 - 10, shot.Width / 2 + 10, shot.Height / 2 + 10);
@@ -111,9 +112,9 @@ public class RendererWindowTests
         {
             WindowShot.AddCamera(scene, Vector3.Zero, Vector3.Zero);
             var fill = Shaders.OutlineFillMaterial(outline, 24f);
-            fill.SetFloat("_ZTest", CompareFunction.Always);
+            fill.SetFloat("_ZTest", (int)CompareFunction.Always);
             var mask = Shaders.OutlineMaskMaterial();
-            mask.SetFloat("_ZTest", CompareFunction.Always);
+            mask.SetFloat("_ZTest", (int)CompareFunction.Always);
             WindowShot.AddMesh(scene, "Box", MeshBuilder.Box(new Vector3(2, 2, 2)), new Vector3(0, 0, 8), Shaders.UnlitMaterial(body), mask, fill);
         });
         int cx = shot.Width / 2, cy = shot.Height / 2;
@@ -177,7 +178,7 @@ public class RendererFramingWindowTests
         {
             WindowShot.AddCamera(scene, Vector3.Zero, Vector3.Zero);
             WindowShot.AddMesh(scene, "Wall", MeshBuilder.Box(new Vector3(20, 20, 0.5f)), new Vector3(0, 0, 12), Shaders.UnlitMaterial(Red));
-            var skin = Shaders.BalloonMaterial(new Color(0f, 0f, 1f));
+            var skin = BalloonShader.SkinMaterial(new Color(0f, 0f, 1f));
             skin.SetFloat("_Alpha", alpha);
             WindowShot.AddMesh(scene, "Balloon", MeshBuilder.UVSphere(1.5f, 24, 16, smooth: true), new Vector3(0, 0, 6), skin);
         });
