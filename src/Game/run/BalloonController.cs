@@ -118,8 +118,11 @@ public sealed partial class BalloonController : Behaviour
     {
         // A burst or a fatal hit hides the balloon: from then on it takes no input at all.
         if (!balloonRenderer.enabled) return;
-        if (PointerIsOverWidget()) return;
-        InputBlock(Input.GetPointerDown(), Input.GetPointer(), Input.GetPointerUp());
+        bool overWidget = PointerIsOverWidget();
+        // On a touch screen a finger on a widget is the whole input. On the desktop Space (and the
+        // gamepad's A) is no pointer press: it fills whatever widget the pointer happens to rest on.
+        if (overWidget && Input.touchSupported) return;
+        if (!overWidget) InputBlock(Input.GetPointerDown(), Input.GetPointer(), Input.GetPointerUp());
         InputBlock(Input.GetKeyDown(Key.Space), Input.GetKey(Key.Space), Input.GetKeyUp(Key.Space));
         if (wasThrown) GeneralUpdate();
         if (startedToFill) UpdateMaterial();
