@@ -180,8 +180,10 @@ public static class MenuLayout
         widgets.interactable = false;
         // The panel's left edge is tucked under the screen's side when open; its content starts after it.
         float inset = -openX;
-        var head = Rect(rect.transform, "Title", new Vector2(0f, 1f), new Vector2(PanelWidth - inset, 120), new Vector2(inset, -24));
-        Label(head, title, 72, Paper, outline: 6);
+        var band = Rect(rect.transform, "Header", new Vector2(0f, 1f), new Vector2(PanelWidth - 16, 130), new Vector2(8, -8));
+        band.AddImage(Sky, 42).raycastTarget = false;
+        var head = Rect(band.transform, "Title", new Vector2(0f, 0.5f), new Vector2(PanelWidth - inset - 16, 120), new Vector2(inset - 8, 0));
+        Label(head, title, 68, Paper, outline: 6);
         return rect;
     }
 
@@ -204,11 +206,12 @@ public static class MenuLayout
         var rect = go.AddComponent<RectTransform>();
         rect.sizeDelta = new Vector2(498, 240);
         var b = go.AddComponent<CarSkinButton>();
+        b.cursorImage = Highlight(rect, 36, 10);
         var (face, _) = Card(rect, Paper, Muted, 36, 10);
         rect.AddImage(Color.Clear);
         b.button = rect.AddButton(b.SelectSkin);
         b.button.targetGraphic = face;
-        b.cursorImage = Highlight(rect, 36);
+        Tick(b.cursorImage, rect);
         b.carImage = Rect(go.transform, "Picture", new Vector2(0f, 0.5f), new Vector2(250, 176), new Vector2(10, 4)).AddImage(Color.White);
         b.carImage.preserveAspect = true;
         b.carImage.raycastTarget = false;
@@ -238,11 +241,12 @@ public static class MenuLayout
         var rect = go.AddComponent<RectTransform>();
         rect.sizeDelta = new Vector2(518, 150);
         var s = go.AddComponent<BallonMaterialSlot>();
+        s.cursorImage = Highlight(rect, 30, 8);
         var (face, _) = Card(rect, Paper, Muted, 30, 8);
         rect.AddImage(Color.Clear);
         s.button = rect.AddButton(s.SelectMaterial);
         s.button.targetGraphic = face;
-        s.cursorImage = Highlight(rect, 30);
+        Tick(s.cursorImage, rect);
         s.ballonImage = Rect(go.transform, "Picture", new Vector2(0f, 0.5f), new Vector2(120, 132), new Vector2(14, 0)).AddImage(Color.White);
         s.ballonImage.preserveAspect = true;
         s.ballonImage.raycastTarget = false;
@@ -252,23 +256,37 @@ public static class MenuLayout
         return go;
     }
 
-    /// <summary>The selection highlight: a thick gold frame with a tick in its corner.</summary>
-    static Image Highlight(RectTransform rect, float radius)
+    /// <summary>The selection highlight: a thick gold rim around the card (it lies under the card, lip and all).</summary>
+    static Image Highlight(RectTransform rect, float radius, float lip)
     {
         var frame = Widgets.CreateRect(rect.transform, "Cursor");
-        frame.SetInsets(-6, -6, -6, -6);
-        var img = frame.AddImage(Color.Clear, radius + 6);
-        img.borderWidth = 10;
-        img.borderColor = Gold;
+        frame.SetInsets(-10, -10, -10, -10 - lip);
+        var img = frame.AddImage(Gold, radius + 10);
         img.raycastTarget = false;
-        var tick = Rect(frame.transform, "Tick", new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(10, 10)).AddImage(Go);
-        tick.shape = ImageShape.Ellipse;
-        tick.borderWidth = 5;
-        tick.borderColor = Paper;
-        tick.raycastTarget = false;
-        Label(Widgets.CreateRect(tick.transform, "Mark"), "OK", 26, Paper, outline: 0);
         frame.gameObject.SetActive(false);
         return img;
+    }
+
+    /// <summary>A green tick badge in the card's corner, shown and hidden with the highlight.</summary>
+    static void Tick(Image highlight, RectTransform card)
+    {
+        var holder = Widgets.CreateRect(highlight.transform, "TickHolder");
+        // Under the highlight's object but drawn over the card: a nested canvas keeps its own place.
+        var nested = holder.gameObject.AddComponent<Canvas>();
+        nested.overrideSorting = true;
+        nested.sortOrder = 6;
+        var badge = Rect(holder.transform, "Tick", new Vector2(1f, 1f), new Vector2(66, 66), new Vector2(4, 4)).AddImage(Go);
+        badge.shape = ImageShape.Ellipse;
+        badge.borderWidth = 6;
+        badge.borderColor = Paper;
+        badge.raycastTarget = false;
+        var shortBar = Rect(badge.transform, "Short", new Vector2(0.5f), new Vector2(10, 22), new Vector2(-9, -2)).AddImage(Paper, 5);
+        shortBar.transform.localEulerAngles = new Vector3(0, 0, 45);
+        shortBar.raycastTarget = false;
+        var longBar = Rect(badge.transform, "Long", new Vector2(0.5f), new Vector2(10, 36), new Vector2(6, 3)).AddImage(Paper, 5);
+        longBar.transform.localEulerAngles = new Vector3(0, 0, -40);
+        longBar.raycastTarget = false;
+        _ = card;
     }
 
     static Button CloseButton(RectTransform group, Image backdrop)
