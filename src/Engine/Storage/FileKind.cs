@@ -1,4 +1,4 @@
 namespace Skyhop.Engine;
 
-/// <summary>What a path holds, as far as a store cares: nothing, a plain file, a folder, or something else.</summary>
-public enum FileKind { Missing, Regular, Folder, Other }
+/// <summary>What a path holds, as far as a store cares: nothing, a plain file, or one of the things a store must not read.</summary>
+public enum FileKind { Missing, Regular, Folder, Pipe, Device, Socket, DanglingLink, Other }

@@ -46,7 +46,7 @@ internal static class FileSystemCalls
                 int error = Marshal.GetLastPInvokeError();
                 // ENOENT and ENOTDIR: nothing there. A dangling link is "something else", never "missing",
                 // so that a save does not write through it.
-                if (error is 2 or 20) kind = IsLink(path) ? FileKind.Other : FileKind.Missing;
+                if (error is 2 or 20) kind = IsLink(path) ? FileKind.DanglingLink : FileKind.Missing;
                 else kind = FileKind.Other;
                 return true;
             }
@@ -54,7 +54,15 @@ internal static class FileSystemCalls
         catch (EntryPointNotFoundException) { return false; }
         catch (DllNotFoundException) { return false; }
         int type = BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000;
-        kind = type switch { 0x8000 => FileKind.Regular, 0x4000 => FileKind.Folder, _ => FileKind.Other };
+        kind = type switch
+        {
+            0x8000 => FileKind.Regular,
+            0x4000 => FileKind.Folder,
+            0x1000 => FileKind.Pipe,
+            0x2000 or 0x6000 => FileKind.Device,
+            0xC000 => FileKind.Socket,
+            _ => FileKind.Other,
+        };
         size = (long)BitConverter.ToUInt64(buffer, SizeOffset);
         return true;
     }
@@ -72,10 +80,11 @@ internal static class FileSystemCalls
         try
         {
             var info = new FileInfo(path);
-            if (info.LinkTarget is not null && info.ResolveLinkTarget(true) is not FileInfo { Exists: true }) return FileKind.Other;
+            if (info.LinkTarget is not null && info.ResolveLinkTarget(true) is not FileInfo { Exists: true })
+                return Directory.Exists(path) ? FileKind.Folder : FileKind.DanglingLink;
             if (Directory.Exists(path)) return FileKind.Folder;
             if (!info.Exists) return FileKind.Missing;
-            if ((info.Attributes & FileAttributes.Device) != 0) return FileKind.Other;
+            if ((info.Attributes & FileAttributes.Device) != 0) return FileKind.Device;
             size = info.Length;
             return FileKind.Regular;
         }

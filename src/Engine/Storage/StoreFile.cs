@@ -18,8 +18,8 @@ public static class StoreFile
         switch (kind)
         {
             case FileKind.Missing: return new(Status.Missing, [], null);
-            case FileKind.Folder: return Unreadable("it is a folder, not a file");
-            case FileKind.Other: return Unreadable("it is not a plain file");
+            case FileKind.Regular: break;
+            default: return Unreadable(What(kind) + ", not a plain file");
         }
         if (size > maxBytes) return Unreadable(TooLarge(size, maxBytes));
         try
@@ -47,6 +47,16 @@ public static class StoreFile
         catch (DirectoryNotFoundException) { return new(Status.Missing, [], null); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Unreadable(e.Message); }
     }
+
+    static string What(FileKind kind) => kind switch
+    {
+        FileKind.Folder => "it is a folder",
+        FileKind.Pipe => "it is a named pipe",
+        FileKind.Device => "it is a device",
+        FileKind.Socket => "it is a socket",
+        FileKind.DanglingLink => "it is a link to nothing",
+        _ => "it cannot be looked at, or is of a kind no store can be",
+    };
 
     static Result Unreadable(string why) => new(Status.Unreadable, [], why);
 

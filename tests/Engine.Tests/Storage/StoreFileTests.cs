@@ -54,12 +54,12 @@ public class StoreFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("folder")]
-    [InlineData("device link")]
-    [InlineData("named pipe")]
-    [InlineData("dangling link")]
-    [InlineData("huge file")]
-    public void Anything_but_a_plain_file_of_sane_size_is_left_as_it_is_and_never_saved_over(string what)
+    [InlineData("folder", "a folder")]
+    [InlineData("device link", "a device")]
+    [InlineData("named pipe", "a named pipe")]
+    [InlineData("dangling link", "a link to nothing")]
+    [InlineData("huge file", "more than the")]
+    public void Anything_but_a_plain_file_of_sane_size_is_left_as_it_is_and_never_saved_over(string what, string said)
     {
         if (!Place(what)) return;
         var before = Describe(Prefs);
@@ -68,6 +68,7 @@ public class StoreFileTests : IDisposable
         var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
         Assert.Contains("Cannot read the preferences file", error.Text);
         Assert.Contains("left as it is", error.Text);
+        Assert.Contains(said, error.Text);
 
         store.SetString("SaveData", "{}");
         Assert.False(store.Save());
