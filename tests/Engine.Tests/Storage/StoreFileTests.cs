@@ -132,6 +132,29 @@ public class StoreFileTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_file_that_cannot_be_kept_aside_is_left_as_it_is_and_never_saved_over()
+    {
+        File.WriteAllText(Prefs, "{\"Music\":\"on\",\"SaveData\":");
+        var original = File.ReadAllBytes(Prefs);
+        // Every name a copy could take in the next few seconds is already taken.
+        var now = DateTime.UtcNow;
+        for (int second = 0; second < 4; second++)
+        {
+            var stamp = now.AddSeconds(second).ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            var name = Path.Combine(folder, PreferenceStore.FileName + PreferenceStore.DamagedInfix + stamp);
+            File.WriteAllText(name, "");
+            for (int i = 1; i < 1000; i++) File.WriteAllText(name + "-" + i, "");
+        }
+        var store = new PreferenceStore(folder, log);
+        Assert.Equal("on", store.GetString("Music"));
+        Assert.Null(store.KeptAsidePath);
+        Assert.Contains("could not be kept aside", Assert.Single(log.Lines, l => l.Level == LogLevel.Error).Text);
+        store.SetString("SaveData", "{}");
+        Assert.False(store.Save());
+        Assert.Equal(original, File.ReadAllBytes(Prefs));
+    }
+
+    [Fact]
     public void A_byte_order_mark_and_a_link_to_a_plain_file_read_as_the_file()
     {
         var target = Path.Combine(folder, "real.json");
