@@ -35,7 +35,10 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public PhysicsWorld()
     {
-        world = new World { Gravity = DefaultGravity.ToJ() };
+        // The library's extra contact points (sampled around the deepest one to steady flat faces) land
+        // beside a ball's true contact, unevenly: friction there twists a ball sliding straight over a
+        // thin floor and sends it sideways. Resting boxes gather their points over a few steps instead.
+        world = new World { Gravity = DefaultGravity.ToJ(), EnableAuxiliaryContactPoints = false };
         world.NarrowPhaseFilter = new ShapePairFilter(this);
         world.BroadPhaseFilter = new BodyPairFilter(this);
         beginCollide = OnBeginCollide;

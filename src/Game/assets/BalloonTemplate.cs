@@ -5,10 +5,11 @@ namespace Skyhop.Game;
 
 /// <summary>
 /// The balloon as the designers set it up: a glossy, slightly squashy balloon on a bone at its centre
-/// (the bone's scale is its size), its collider on that bone so that it grows and shrinks with what
-/// is seen, an outline shell, effects, and the ragdoll that replaces it at the final landing: the
-/// balloon, its knot and a ribbon of ten links. The body's own origin is the balloon's centre, so the
-/// pitch in flight turns the balloon about its centre and never swings its collider into the ground.
+/// (the bone's scale is its size), its collider at the body's centre taking the bone's scale so that
+/// it grows and shrinks with what is seen, an outline shell, effects, and the ragdoll that replaces it
+/// at the final landing: the balloon, its knot and a ribbon of ten links. The body's own origin is the
+/// balloon's centre, so the pitch in flight turns the balloon about its centre and never swings its
+/// collider into the ground.
 /// </summary>
 public static class BalloonTemplate
 {
@@ -43,7 +44,9 @@ public static class BalloonTemplate
 
         var script = Child(root, "ScriptBalloon", Vector3.Zero);
         var bone = Child(script, "BodyBone", Vector3.Zero);
-        var collider = bone.AddComponent<SphereCollider>();
+        var body = Child(script, "BodyCollider", Vector3.Zero);
+        body.AddComponent<ScaleFollower>().source = bone.transform;
+        var collider = body.AddComponent<SphereCollider>();
         collider.radius = ColliderRadius;
         collider.center = Vector3.Zero;
         collider.bounciness = 0.45f;

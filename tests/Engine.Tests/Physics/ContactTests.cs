@@ -64,6 +64,54 @@ public class ContactTests
         Assert.InRange(apexes[1] / apexes[0], heightRatio - 0.08f, heightRatio + 0.04f);
     }
 
+    [Theory]
+    [InlineData(0.52f, 10f, false)]
+    [InlineData(0.52f, 1f, false)]
+    [InlineData(3f, 1f, false)] // a ball much bigger than the floor is thick
+    [InlineData(3f, 1f, true)] // its collider on a child, the floor's box off its object's origin
+    public void A_ball_that_lands_sliding_straight_on_flat_ground_goes_on_straight(float radius, float floorThickness, bool moved)
+    {
+        // Balls side by side over the whole floor: where on it a ball lands must not matter.
+        var balls = new List<Rigidbody>();
+        using var t = Host(s =>
+        {
+            var floor = s.Create("Floor");
+            var box = floor.AddComponent<BoxCollider>();
+            box.size = new Vector3(120f, floorThickness, 200f);
+            box.center = moved ? new Vector3(0f, -floorThickness / 2f, 0f) : Vector3.Zero;
+            if (!moved) floor.transform.position = new Vector3(0f, -floorThickness / 2f, 0f);
+            box.friction = 0.8f;
+            foreach (float x in new[] { -45f, -12f, 0f, 27f })
+                foreach (float z in new[] { -85f, -40f, 5f, 35f })
+                {
+                    var ball = s.Create("Ball");
+                    ball.transform.position = new Vector3(x, radius + 3f, z);
+                    var rb = ball.AddComponent<Rigidbody>();
+                    var holder = moved ? s.Create("Shape", ball.transform) : ball;
+                    var sphere = holder.AddComponent<SphereCollider>();
+                    sphere.radius = radius;
+                    sphere.bounciness = 0.45f;
+                    balls.Add(rb);
+                }
+        });
+        t.Host.Step();
+        foreach (var rb in balls) rb.velocity = new Vector3(0f, -18f, 60f);
+        float sideways = 0f, twist = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            t.Host.Step();
+            foreach (var rb in balls)
+            {
+                sideways = MathF.Max(sideways, MathF.Abs(rb.velocity.X));
+                twist = MathF.Max(twist, MathF.Max(MathF.Abs(rb.angularVelocity.Y), MathF.Abs(rb.angularVelocity.Z)));
+            }
+        }
+        // Each bounced, and friction set it rolling forward.
+        foreach (var rb in balls) Assert.True(rb.angularVelocity.X > 1f, "no roll: " + rb.angularVelocity);
+        Assert.True(sideways < 1e-5f, "sideways at " + sideways + " m/s");
+        Assert.True(twist < 1e-4f, "twisted at " + twist + " rad/s");
+    }
+
     [Fact]
     public void A_dead_floor_does_not_bounce()
     {

@@ -210,6 +210,33 @@ public sealed class FlightTests
     }
 
     [Fact]
+    public void A_straight_throw_stays_on_the_centre_line_and_never_twists_through_its_bounces()
+    {
+        // The ground is flat and every contact pushes straight up: nothing may send the balloon sideways.
+        using var w = new RunWorld(Levels(strength: 20, bounce: 6));
+        var b = w.Balloon;
+        w.Throw(95f);
+        float widest = 0f, sideways = 0f, twist = 0f;
+        int unsized = 0;
+        for (int i = 0; i < 60 * 40 && !b.IsOnGround; i++)
+        {
+            w.Step();
+            if (!b.ballRb.Alive()) break;
+            widest = MathF.Max(widest, MathF.Abs(b.ballRb.position.X));
+            sideways = MathF.Max(sideways, MathF.Abs(b.ballRb.velocity.X));
+            var spin = b.ballRb.angularVelocity;
+            twist = MathF.Max(twist, MathF.Max(MathF.Abs(spin.Y), MathF.Abs(spin.Z)));
+            // The collider keeps the size of what is seen.
+            if (b.ballCollider.transform.localScale != b.bodyBone.localScale) unsized++;
+        }
+        Assert.True(b.IsOnGround, "the balloon never landed");
+        Assert.True(widest < 0.01f, "drifted " + widest + " m off the centre line");
+        Assert.True(sideways < 0.01f, "moved sideways at " + sideways + " m/s");
+        Assert.True(twist < 0.05f, "twisted at " + twist + " rad/s");
+        Assert.Equal(0, unsized);
+    }
+
+    [Fact]
     public void The_final_landing_hands_the_run_to_the_ragdoll_that_the_camera_follows()
     {
         using var w = new RunWorld();
