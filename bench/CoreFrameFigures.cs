@@ -5,8 +5,8 @@ namespace Skyhop.Bench;
 /// <summary>
 /// The engine core's frame: time per frame of a busy scene, what it allocates, what starting a tween
 /// allocates, and how the frame compares with the same work written as plain loops. The frame
-/// includes a physics step per fixed step; what that costs on its own, with no body in the world,
-/// is reported beside it.
+/// includes a physics step per fixed step of a world holding only a ground; what that costs on its
+/// own is reported beside it, and the same frames with no physics at all are compared as well.
 /// </summary>
 public sealed class CoreFrameFigures : IFigureSource
 {
@@ -15,15 +15,19 @@ public sealed class CoreFrameFigures : IFigureSource
     public IEnumerable<Figure> Measure()
     {
         var figures = new List<Figure>();
-        using (var w = new FrameLoopWorkload())
+        using (var w = new FrameLoopWorkload(withPhysics: true))
         {
-            if (w.ActiveTweens != FrameLoopWorkload.TweenCount || w.RunningSequences != FrameLoopWorkload.SequenceCount)
-                throw new InvalidOperationException("The workload is not in its steady state: " + w.ActiveTweens + " tweens, " + w.RunningSequences + " sequences.");
+            InSteadyState(w);
             figures.Add(new Figure("frame_loop_ns", Bench.Measure.MedianNs(w.EngineFrame, 600), "ns"));
             figures.Add(new Figure("frame_loop_alloc_bytes", Bench.Measure.AllocatedBytesPerCall(w.EngineFrame, 6000), "bytes"));
-            var (ratio, _, _) = Bench.Measure.Ratio(w.EngineFrame, w.DirectFrame, 300);
-            figures.Add(new Figure("frame_loop_ratio_vs_direct", ratio, "x"));
-            figures.Add(new Figure("physics_empty_step_ns", Bench.Measure.MedianNs(() => w.DirectPhysics.Step(FrameClock.DefaultFixedStep), 1000), "ns"));
+            figures.Add(new Figure("frame_loop_ratio_vs_direct", Bench.Measure.WarmRatio(w.EngineFrame, w.DirectFrame, 300).ratio, "x"));
+            var physics = w.DirectPhysics!;
+            figures.Add(new Figure("physics_empty_step_ns", Bench.Measure.MedianNs(() => physics.Step(FrameClock.DefaultFixedStep, false), 1000), "ns"));
+        }
+        using (var w = new FrameLoopWorkload(withPhysics: false))
+        {
+            InSteadyState(w);
+            figures.Add(new Figure("frame_loop_ratio_vs_direct_no_physics", Bench.Measure.WarmRatio(w.EngineFrame, w.DirectFrame, 300).ratio, "x"));
         }
         using (var s = new TweenStartWorkload())
         {
@@ -32,5 +36,11 @@ public sealed class CoreFrameFigures : IFigureSource
             figures.Add(new Figure("tween_start_alloc_bytes", Math.Max(0, withTween - frameOnly), "bytes"));
         }
         return figures;
+    }
+
+    static void InSteadyState(FrameLoopWorkload w)
+    {
+        if (w.ActiveTweens != FrameLoopWorkload.TweenCount || w.RunningSequences != FrameLoopWorkload.SequenceCount)
+            throw new InvalidOperationException("The workload is not in its steady state: " + w.ActiveTweens + " tweens, " + w.RunningSequences + " sequences.");
     }
 }

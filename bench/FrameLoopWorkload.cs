@@ -1,5 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Skyhop.Engine;
 
 namespace Skyhop.Bench;
@@ -43,9 +46,10 @@ public sealed class TickingBehaviour : Behaviour
 /// <summary>
 /// The steady state of a busy scene: 1,000 behaviours with frame and physics-step hooks, 200 endless
 /// yoyo tweens (scale, position and a value) and 50 looping timed sequences, at 60 frames a second.
-/// The same work is also written out as plain loops, for the side-by-side figure; those step an
-/// empty physics world as the frame does, so the figure shows what the engine adds, not the
-/// physics library's fixed cost per step (a figure of its own).
+/// The same work is also written out as plain loops, for the side-by-side figure. With physics, the
+/// scene has a ground and the plain loops step the physics library with the same ground, so the
+/// figure shows what the engine adds, not the library's fixed cost per step (a figure of its own);
+/// without, neither side has a physics step to take.
 /// </summary>
 public sealed class FrameLoopWorkload : IDisposable
 {
@@ -72,15 +76,26 @@ public sealed class FrameLoopWorkload : IDisposable
     readonly bool[] timerFrame = new bool[SequenceCount];
     float accumulator;
     float directValue;
-    // The frame runs one physics step per fixed step whether or not any body exists; the plain loop pays it too.
-    public readonly PhysicsWorld DirectPhysics = new();
+    // A world with something in it is stepped every fixed step; the plain loop pays that step too.
+    public readonly World? DirectPhysics;
 
-    public FrameLoopWorkload()
+    public FrameLoopWorkload(bool withPhysics = true)
     {
+        if (withPhysics)
+        {
+            DirectPhysics = new World();
+            var ground = DirectPhysics.CreateRigidBody();
+            ground.AddShape(new BoxShape(GroundSize.X, GroundSize.Y, GroundSize.Z));
+            ground.MotionType = MotionType.Static;
+        }
         dataFolder = Path.Combine(Path.GetTempPath(), "skyhop-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
         Host = new HeadlessHost(new RuntimeOptions { DataFolder = dataFolder, LogToFile = false, EchoLog = false, Seed = 1 });
-        Host.Runtime.Scenes.Register("Bench", Build);
+        Host.Runtime.Scenes.Register("Bench", s =>
+        {
+            Build(s);
+            if (withPhysics) s.Create("Ground").AddComponent<BoxCollider>().size = GroundSize;
+        });
         Host.Load("Bench");
         Host.Step();
         StartTweens();
@@ -88,6 +103,8 @@ public sealed class FrameLoopWorkload : IDisposable
         // Warm: pools, lists and the JIT.
         for (int i = 0; i < 600; i++) { Host.Step(); DirectFrame(); }
     }
+
+    static readonly Vector3 GroundSize = new(20f, 1f, 20f);
 
     void Build(Scene scene)
     {
@@ -156,10 +173,8 @@ public sealed class FrameLoopWorkload : IDisposable
         {
             accumulator -= step;
             for (int i = 0; i < busy.Length; i++) busy[i].StepWork(step);
-            DirectPhysics.Step(step);
-            DirectPhysics.DeliverCallbacks();
+            DirectPhysics?.Step(step, false);
         }
-        DirectPhysics.Interpolate(accumulator / step);
         for (int i = 0; i < busy.Length; i++) busy[i].FrameWork(dt);
         for (int i = 0; i < SequenceCount; i++)
         {
@@ -195,7 +210,7 @@ public sealed class FrameLoopWorkload : IDisposable
 
     public void Dispose()
     {
-        DirectPhysics.Dispose();
+        DirectPhysics?.Dispose();
         Host.Dispose();
         try { Directory.Delete(dataFolder, true); } catch (IOException) { }
     }

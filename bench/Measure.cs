@@ -47,6 +47,18 @@ public static class Measure
         return (ratios[batches / 2], aS[batches / 2], bS[batches / 2]);
     }
 
+    /// <summary>
+    /// <see cref="Ratio"/> after both sides have run alternately for a few seconds of wall-clock time:
+    /// long enough for the just-in-time compiler to settle on its final code for both (its background
+    /// compiles need wall-clock time, more of it on a busy machine), so neither side is measured cold.
+    /// </summary>
+    public static (double ratio, double aNs, double bNs) WarmRatio(Action a, Action b, int perBatch, double warmSeconds = 3)
+    {
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < warmSeconds) { a(); b(); }
+        return Ratio(a, b, perBatch);
+    }
+
     /// <summary>Bytes allocated on this thread per call, in steady state.</summary>
     public static double AllocatedBytesPerCall(Action action, int calls)
     {

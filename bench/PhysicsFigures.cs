@@ -49,12 +49,6 @@ public sealed class PhysicsFigures : IFigureSource
             throw new InvalidOperationException("The two worlds differ: " + engineBodies + " bodies against " + bareBodies + ".");
     }
 
-    static (double ratio, double engineNs, double bareNs) RatioAgainstBare(Action engine, Action bare)
-    {
-        // Long enough for the runtime to finish compiling both sides' hot paths in their final form;
-        // measured earlier, the engine side looked a third slower than it is.
-        var until = DateTime.UtcNow.AddSeconds(3);
-        while (DateTime.UtcNow < until) { engine(); bare(); }
-        return Bench.Measure.Ratio(engine, bare, 200);
-    }
+    static (double ratio, double engineNs, double bareNs) RatioAgainstBare(Action engine, Action bare) =>
+        Bench.Measure.WarmRatio(engine, bare, 200);
 }

@@ -194,9 +194,11 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         NoticeSceneChanges();
         Flush();
+        stepIndex++;
+        // Nothing in the world (a scene of menus only): the library's step would find nothing to do, at a fixed cost.
+        if (world.RigidBodies.Count == 1) return;
         PushBodyEdits(dt);
         lastArbiter = null;
-        stepIndex++;
         world.Step(dt, false);
         PullPoses();
         EndTriggerStep();
