@@ -40,7 +40,7 @@ public static class BareMirror
         }
     }
 
-    /// <summary>Fills the bare world with the scene's bodies as the engine has built them (call after a flush).</summary>
+    /// <summary>Fills the bare world with the scene's bodies, shapes and joints as the engine has built them so far.</summary>
     public static void Build(World bare, Scene scene, PhysicsWorld physics, bool allowSleep)
     {
         var filters = new BareFilters();
@@ -55,10 +55,11 @@ public static class BareMirror
         scene.FindAllOfType(bodies);
         foreach (var rb in bodies)
         {
-            var src = rb.body!;
+            if (rb.body is not { } src) continue;
             var b = bare.CreateRigidBody();
             b.Tag = new BareTag(rb.collisionGroup);
-            foreach (var c in rb.Colliders) AddTwinShape(b, c, filters);
+            foreach (var c in rb.Colliders)
+                if (c.shape is not null) AddTwinShape(b, c, filters);
             b.Position = src.Position;
             b.Orientation = src.Orientation;
             b.MotionType = src.MotionType;
@@ -78,7 +79,7 @@ public static class BareMirror
         }
         foreach (var c in colliders)
         {
-            if (c.attachedRigidbody is not null) continue;
+            if (c.staticBody is null || c.shape is null) continue;
             var b = bare.CreateRigidBody();
             AddTwinShape(b, c, filters);
             b.Position = c.staticBody!.Position;
@@ -91,7 +92,7 @@ public static class BareMirror
         scene.FindAllOfType(joints);
         foreach (var j in joints)
         {
-            var own = j.body!.body!;
+            if (!j.IsBuilt || j.body?.body is not { } own) continue;
             var other = j.connectedBody?.body;
             j.WorldFrame(own, out var anchor, out var axis);
             var a = twins[own];

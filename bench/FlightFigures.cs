@@ -1,29 +1,43 @@
+using System.Numerics;
+
 namespace Skyhop.Bench;
 
 /// <summary>
-/// A frame of the game with the balloon in flight: what it costs against the physics library stepping
-/// the same bodies on its own, and what it allocates.
+/// Frames of real play, headless: a frame in flight against the bare physics library stepping the
+/// same world, what an ordinary frame allocates over whole runs (menus and result screens included),
+/// and the garbage collections over 30,000 frames of play.
 /// </summary>
 public sealed class FlightFigures : IFigureSource
 {
     public int Order => 40;
+    const int MeasuredRuns = 6;
+    const int PlayFrames = 30_000;
 
     public IEnumerable<Figure> Measure()
     {
-        using var w = new FlightWorkload();
-        // Long enough for the just-in-time compiler to have settled on its final code for both sides
-        // (its background compiles need wall-clock time, more of it on a busy machine).
-        var warm = System.Diagnostics.Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 3) { w.EngineFrame(); w.BareFrame(); }
-        var (ratio, engineNs, bareNs) = Bench.Measure.Ratio(w.EngineFrame, w.BareFrame, 300);
-        double alloc = Bench.Measure.AllocatedBytesPerCall(w.EngineFrame, 3000);
-        if (!w.Balloon.wasThrown || w.Balloon.isDead) throw new InvalidOperationException("The balloon left its flight during the measurement.");
-        return new[]
+        var figures = new List<Figure>();
+        using var play = new PlayWorkload(new Vector2(1080, 1920));
+        using var types = AllocationTypeTrace.Wanted ? new AllocationTypeTrace(() => play.Runtime.Clock.FrameCount) : null;
+        using (var warm = new FlightTiming(play)) play.PlayFor(seconds: 4);
+        // Subscribed first, so that what the timing does after a frame (copying the world) is not counted in it.
+        using (var allocations = new FrameAllocations(play.Host))
+        using (var timing = new FlightTiming(play))
         {
-            new Figure("flight_frame_ratio_vs_bare_physics", ratio, "x"),
-            new Figure("flight_frame_ns", engineNs, "ns"),
-            new Figure("flight_bare_physics_ns", bareNs, "ns"),
-            new Figure("flight_alloc_bytes", alloc, "bytes"),
-        };
+            play.PlayRuns(MeasuredRuns);
+            if (timing.Batches < 5) throw new InvalidOperationException("Too few frames in flight: " + timing.Batches + " batches.");
+            figures.Add(new Figure("flight_frame_ratio_vs_bare_physics", timing.Ratio, "x"));
+            figures.Add(new Figure("flight_frame_ns", timing.EngineFrameNs, "ns"));
+            figures.Add(new Figure("flight_bare_physics_ns", timing.BareFrameNs, "ns"));
+            figures.Add(new Figure("flight_alloc_bytes", allocations.BytesPerFrame, "bytes"));
+            Console.Error.WriteLine($"FlightFigures: {MeasuredRuns} runs, {allocations.Frames} frames, {allocations.Bytes} bytes; " +
+                $"{allocations.LoadFrames} scene loads, {allocations.LoadBytes / Math.Max(1, allocations.LoadFrames)} bytes each; {timing.Batches} batches of flight");
+        }
+        using (var allocations = new FrameAllocations(play.Host))
+        {
+            play.PlayFrames(PlayFrames);
+            figures.Add(new Figure("play_gc_collections", allocations.Collections, "count"));
+            Console.Error.WriteLine($"FlightFigures: {allocations.Frames + allocations.LoadFrames} frames of play, {allocations.Bytes + allocations.LoadBytes} bytes, {allocations.Collections} collections");
+        }
+        return figures;
     }
 }

@@ -5,8 +5,9 @@ using Skyhop.Game;
 namespace Skyhop.Bench;
 
 /// <summary>
-/// scene_reload_ms: one load of the Main scene, as the start of every run does it (the old scene is
-/// torn down, the new one built and brought to life). Median over many loads, after a warm-up.
+/// scene_reload_ms: one load of the Main scene, as the start of every run does it: the old scene is
+/// torn down, the new one built, and its first frames run, in which it comes to life (its bodies are
+/// built, the first hooks run, the save is read). Median over many loads, after a warm-up.
 /// </summary>
 public sealed class ReloadFigures : IFigureSource
 {
@@ -35,7 +36,14 @@ internal sealed class ReloadGame : IDisposable
         host.Step(3);
     }
 
-    public void LoadOnce() => host.Runtime.Scenes.LoadNow(SceneCatalog.MainScene);
+    /// <summary>Frames after a load that still belong to it: the first physics step builds the bodies, the save is read a frame later.</summary>
+    public const int FramesToComeToLife = 3;
+
+    public void LoadOnce()
+    {
+        host.Runtime.Scenes.LoadNow(SceneCatalog.MainScene);
+        host.Step(FramesToComeToLife);
+    }
 
     public void Dispose()
     {

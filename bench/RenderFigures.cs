@@ -5,8 +5,8 @@ using Skyhop.Engine.Raylib;
 namespace Skyhop.Bench;
 
 /// <summary>
-/// The renderer in a real window: frames per second of the showcase, our frame against plain drawing
-/// of the same meshes, and bytes allocated per drawn frame. Needs a display; without one it prints
+/// The renderer in a real window: frames per second of the showcase and of the main scene in flight
+/// (real play), our frame against plain drawing of the same meshes, and bytes allocated per drawn frame. Needs a display; without one it prints
 /// nothing and says so.
 /// </summary>
 public sealed class RenderFigures : IFigureSource
@@ -24,7 +24,7 @@ public sealed class RenderFigures : IFigureSource
         using (var s = new RenderScene())
         {
             for (int i = 0; i < 120; i++) s.Host.Step();
-            figures.Add(new("render_fps_showcase", FramesPerSecond(s.Host, 300), "fps"));
+            figures.Add(new("render_fps_showcase", MedianFramesPerSecond(s.Host, ShowcaseSamples, 120), "fps"));
             figures.Add(new("render_alloc_bytes", Skyhop.Bench.Measure.AllocatedBytesPerCall(s.Host.DrawOnly, 200), "bytes/frame"));
             Console.Error.WriteLine($"RenderFigures: a whole showcase frame (game, physics and drawing) allocates {Skyhop.Bench.Measure.AllocatedBytesPerCall(() => s.Host.Step(), 200):F0} bytes");
 
@@ -37,13 +37,31 @@ public sealed class RenderFigures : IFigureSource
             figures.Add(new("render_ratio_vs_bare", ratio, "x"));
             Console.Error.WriteLine($"RenderFigures: meshes only, ours {ours / 1e6:F2} ms, plain {plain / 1e6:F2} ms per frame, {bare.DrawCount} draws");
         }
+        using (var flight = new FlightDrawing())
+        {
+            flight.Play.PlayRuns(1);
+            flight.Reset();
+            flight.Play.PlayRuns(1);
+            if (flight.Samples < ShowcaseSamples) throw new InvalidOperationException("Too little flight to sample: " + flight.Samples + " seconds.");
+            figures.Add(new("render_fps_flight", flight.MedianFramesPerSecond, "fps"));
+            Console.Error.WriteLine($"RenderFigures: {flight.Samples} seconds of flight drawn at {FlightDrawing.Width} x {FlightDrawing.Height}");
+        }
         return figures;
     }
 
-    static double FramesPerSecond(RaylibHost host, int frames)
+    const int ShowcaseSamples = 5;
+
+    /// <summary>The median of several samples of frames per second, each over the given number of frames.</summary>
+    static double MedianFramesPerSecond(RaylibHost host, int samples, int frames)
     {
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) host.Step();
-        return frames / sw.Elapsed.TotalSeconds;
+        var fps = new double[samples];
+        for (int k = 0; k < samples; k++)
+        {
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++) host.Step();
+            fps[k] = frames / sw.Elapsed.TotalSeconds;
+        }
+        Array.Sort(fps);
+        return fps[samples / 2];
     }
 }

@@ -46,7 +46,15 @@ public sealed class HeadlessHost : IDisposable
         return Runtime.Scenes.LoadNow(sceneName);
     }
 
-    public void Step() => Runtime.Frame(FrameTime, in input);
+    /// <summary>Raised just before and just after every frame this host steps (a benchmark times the frames of real play with them).</summary>
+    public event Action? BeforeFrame, AfterFrame;
+
+    public void Step()
+    {
+        BeforeFrame?.Invoke();
+        Runtime.Frame(FrameTime, in input);
+        AfterFrame?.Invoke();
+    }
 
     public void Step(int frames)
     {

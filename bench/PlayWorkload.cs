@@ -1,0 +1,64 @@
+using System.Numerics;
+using Skyhop.Engine;
+using Skyhop.Game;
+
+namespace Skyhop.Bench;
+
+/// <summary>
+/// Real play: the autoplay's runs over the game's main scene, with the player's own input (fill,
+/// release, pushes, upgrades bought, the result screens clicked through), headless. The player has
+/// done the tutorial and bought a few upgrades, so flights go far, bounce and pass the milestones.
+/// Figures watch the frames through the host's frame events.
+/// </summary>
+public sealed class PlayWorkload : IDisposable
+{
+    readonly string dataFolder;
+    public readonly HeadlessHost Host;
+    int nextSeed = 1;
+
+    public PlayWorkload(Vector2 screen)
+    {
+        dataFolder = Path.Combine(Path.GetTempPath(), "skyhop-bench-play-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataFolder);
+        Host = new HeadlessHost(new RuntimeOptions { DataFolder = dataFolder, LogToFile = false, EchoLog = false, Seed = 1 });
+        Host.ScreenSize = screen;
+        var prefs = Host.Runtime.Prefs;
+        var player = new PlayerData { finishedTutorial = true, timesPlayed = 6, currentStrength = 6, currentResistance = 4, currentBounce = 4 };
+        prefs.SetString("SaveData", PlayerDataJson.Write(player));
+        prefs.Save();
+        SceneCatalog.RegisterAll(Host.Runtime.Scenes);
+    }
+
+    public Runtime Runtime => Host.Runtime;
+
+    /// <summary>The balloon has left the vehicle and no result screen is up yet.</summary>
+    public static bool InFlight => BalloonController.Instance is { wasThrown: true } && !BalloonWatch.ResultShown;
+
+    /// <summary>Plays whole runs, each with choices of its own; throws if the autoplay got stuck.</summary>
+    public void PlayRuns(int runs)
+    {
+        var settings = new AutoplaySettings { runs = runs, seed = nextSeed++ };
+        var report = new AutoPlayer(Host, settings).Play();
+        if (report.error is not null) throw new InvalidOperationException("The autoplay got stuck: " + report.error);
+    }
+
+    /// <summary>Plays runs until at least this many frames have been stepped.</summary>
+    public void PlayFrames(int frames)
+    {
+        int until = Runtime.Clock.FrameCount + frames;
+        while (Runtime.Clock.FrameCount < until) PlayRuns(1);
+    }
+
+    /// <summary>Plays runs for at least this long, so that the just-in-time compiler has settled on its final code.</summary>
+    public void PlayFor(double seconds)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < seconds) PlayRuns(1);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(dataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
