@@ -42,6 +42,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>What the last frame drew (draw calls, triangles, culled renderers...).</summary>
     public RenderStats LastStats => renderer?.Stats ?? default;
     public bool IsOpen => renderer is not null;
+
+    /// <summary>When set, frames read this input in place of the mouse, keys and gamepad (window tests script presses with it).</summary>
+    public InputFrame? ScriptedInput { get; set; }
     internal SceneRenderer? SceneRenderer => renderer;
 
     /// <summary>Opens the window and runs until it closes or the frame budget is spent. 0 when all went well, 2 without a display.</summary>
@@ -120,7 +123,7 @@ public sealed class RaylibHost : IDisposable
         TrackFocus();
         BeforeFrame?.Invoke();
         long t0 = Stopwatch.GetTimestamp();
-        var input = ReadInput();
+        var input = ScriptedInput ?? ReadInput();
         runtime.Screen.Set(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
         runtime.Frame(options.FixedFrameTime ?? RL.GetFrameTime(), in input);
         long t1 = Stopwatch.GetTimestamp();

@@ -23,6 +23,7 @@ public static class HudBuilder
     static readonly Color Go = Color.FromHex("#2FB36B");
     static readonly Color Pop = Color.FromHex("#FF5A5A");
     static readonly Color Sky = Color.FromHex("#2B6CB0");
+    static readonly Color Caption = Color.FromHex("#7A89A8");
     static readonly Vector2 CardSize = new(920, 1320);
 
     /// <summary>
@@ -153,7 +154,7 @@ public static class HudBuilder
         var loss = MakeScreen(canvas, "LossScreen", "POP!", 240, Pop, out var lossCard);
         results.lossGroup = loss;
         var why = Widgets.CreateRect(lossCard.transform, "Reason", new Vector2(0.5f), new Vector2(800, 260), new Vector2(0, 20));
-        why.AddText("Too much air!\nRelease before it bursts.", 60, Paper);
+        UiStyle.Plain(why, "Too much air!\nRelease before it bursts.", 60, Ink);
         var lossContinue = Continue(lossCard, "TRY AGAIN", results, null);
 
         parts.results = results;
@@ -166,13 +167,13 @@ public static class HudBuilder
         var screen = Widgets.CreateRect(canvas.transform, name);
         var group = screen.AddGroup();
         card = Widgets.CreateRect(screen.transform, "Card", new Vector2(0.5f), CardSize, Vector2.Zero);
-        var panel = card.AddImage(Card, 48);
-        panel.borderWidth = 6;
-        panel.borderColor = titleColor;
-        var head = Widgets.CreateRect(card.transform, "Title", new Vector2(0.5f, 1f), new Vector2(860, titleSize + 60), new Vector2(0, -40));
-        var t = head.AddText(title, titleSize, titleColor);
-        t.outlineWidth = 6;
-        t.outlineColor = Ink;
+        UiStyle.DropShadow(card, 56, 26);
+        UiStyle.Card(card, Paper, Color.FromHex("#C9D3E6"), 56, 18);
+        // The title on a ribbon of its colour across the card's top, standing out over the edge.
+        var ribbon = Widgets.CreateRect(card.transform, "Ribbon", new Vector2(0.5f, 1f), new Vector2(CardSize.X + 40, titleSize + 90), new Vector2(0, 20));
+        UiStyle.Card(ribbon, titleColor, titleColor * 0.72f, 40, 12);
+        var head = Widgets.CreateRect(ribbon.transform, "Title");
+        UiStyle.Label(head, title, titleSize, Paper, outline: 8);
         screen.gameObject.SetActive(false);
         return group;
     }
@@ -192,37 +193,40 @@ public static class HudBuilder
         icon.borderColor = Color.FromHex("#D99A00");
         icon.raycastTarget = false;
         var moneyLabel = Widgets.CreateRect(moneyRow.transform, "Value", new Vector2(0, 0.5f), new Vector2(320, 120), new Vector2(140, 0));
-        var money = moneyLabel.AddText("0", 100, Gold, TextAlign.Left);
-        money.outlineWidth = 4;
-        money.outlineColor = Ink;
-        var earnings = Line(card, "Earnings", "EARNINGS BONUS", top + 540 * spacing, 64, Mint);
+        var money = UiStyle.Label(moneyLabel, "0", 100, Gold, TextAlign.Left, outline: 6);
+        var earnings = Line(card, "Earnings", "EARNINGS BONUS", top + 540 * spacing, 64, Go);
         return new NumberLabels(money, distance, record, earnings, moneyRow);
     }
 
     static Text Line(RectTransform card, string name, string caption, float top, float valueSize, Color valueColor)
     {
         var c = Widgets.CreateRect(card.transform, name + "Caption", new Vector2(0.5f, 1f), new Vector2(800, 60), new Vector2(0, -top));
-        c.AddText(caption, 48, Muted);
+        UiStyle.Plain(c, caption, 46, Caption);
         var v = Widgets.CreateRect(card.transform, name, new Vector2(0.5f, 1f), new Vector2(800, valueSize + 20), new Vector2(0, -(top + 60)));
-        var value = v.AddText("0", valueSize, valueColor);
-        value.outlineWidth = 4;
-        value.outlineColor = Ink;
-        return value;
+        return UiStyle.Plain(v, "0", valueSize, valueColor == Paper ? Ink : valueColor);
     }
 
     static Button Continue(RectTransform card, string label, ResultsManager results, CoinExplosion? coins)
     {
-        var rect = Widgets.CreateRect(card.transform, "ContinueButton", new Vector2(0.5f, 0f), new Vector2(620, 160), new Vector2(0, 70));
-        rect.AddImage(Go, 80);
+        var rect = Widgets.CreateRect(card.transform, "ContinueButton", new Vector2(0.5f, 0f), new Vector2(620, 160), new Vector2(0, 90));
+        var (face, _) = UiStyle.Card(rect, Go, UiStyle.GoLip, 80, 14);
+        rect.AddImage(Color.Clear);
         var caption = Widgets.CreateRect(rect.transform, "Label");
-        var t = caption.AddText(label, 72, Paper);
-        t.outlineWidth = 4;
-        t.outlineColor = Ink;
-        return rect.AddButton(() =>
+        UiStyle.Label(caption, label, 76, Paper, outline: 6);
+        rect.gameObject.AddComponent<ScaleAnimation>().currentPreset = ScaleAnimation.Presets.Scale;
+        var button = rect.AddButton();
+        button.targetGraphic = face;
+        return Listen(button, () =>
         {
             results.RestartGame();
             coins?.gameObject.SetActive(true);
         });
+    }
+
+    static Button Listen(Button button, Action press)
+    {
+        button.onClick.AddListener(press);
+        return button;
     }
 
     const int CoinCount = 12;
@@ -265,9 +269,10 @@ public static class HudBuilder
         var panel = Widgets.CreateRect(canvas.transform, "Wipe");
         var image = panel.AddImage(Sky);
         var title = Widgets.CreateRect(panel.transform, "Title", new Vector2(0.5f), new Vector2(900, 200), Vector2.Zero);
-        var t = title.AddText("SKYHOP", 160, Paper);
-        t.outlineWidth = 8;
-        t.outlineColor = Ink;
+        UiStyle.Label(title, "SKYHOP", 170, Paper, outline: 10);
+        var balloon = Widgets.CreateRect(panel.transform, "Balloon", new Vector2(0.5f), new Vector2(260, 260), new Vector2(0, 250)).AddImage(Paper);
+        balloon.sprite = Resources.Load<MenuIcons>(MenuIcons.ResourcePath)?.strength;
+        balloon.preserveAspect = true;
         var fade = canvas.gameObject.AddComponent<FadeManager>();
         fade.fadeImage = image;
         fade.fadeRect = panel;

@@ -352,8 +352,13 @@ public static class MenuLayout
 
     static Text Hint(Canvas canvas, string name, string text)
     {
-        var rect = Rect(canvas.transform, name, new Vector2(0.5f), new Vector2(1000, 300), new Vector2(0, 150));
-        var t = Label(rect, text, 110, Paper, outline: 8);
+        var rect = Rect(canvas.transform, name, new Vector2(0.5f), new Vector2(940, 300), new Vector2(0, 150));
+        // A soft dark pill behind the words keeps them readable over sky and road alike.
+        var pill = rect.AddImage(Ink.WithAlpha(0.55f), 80);
+        pill.raycastTarget = false;
+        var t = Label(rect, text, 104, Paper, outline: 8);
+        // It pulses on real time, so it keeps moving while the hint holds the game still.
+        rect.gameObject.AddComponent<ScaleAnimation>().currentPreset = ScaleAnimation.Presets.Scale;
         t.gameObject.SetActive(false);
         return t;
     }

@@ -22,7 +22,8 @@ public sealed class WindowShot
         Stats = stats;
     }
 
-    public static WindowShot Take(Action<Scene> build, int frames = 3, int width = 270, int height = 480, Action<RaylibHost>? beforeLastFrame = null)
+    public static WindowShot Take(Action<Scene> build, int frames = 3, int width = 270, int height = 480, Action<RaylibHost>? beforeLastFrame = null,
+        Action<RaylibHost, int>? beforeFrame = null)
     {
         using var test = new TestHost(build);
         var path = System.IO.Path.Combine(test.DataFolder, "shot.png");
@@ -32,7 +33,11 @@ public sealed class WindowShot
             Width = width, Height = height, VSync = false, Audio = false, FixedFrameTime = 1f / 60f, ShadowMapSize = 1024,
         });
         host.Open();
-        for (int i = 0; i < frames - 1; i++) host.Step();
+        for (int i = 0; i < frames - 1; i++)
+        {
+            beforeFrame?.Invoke(host, i);
+            host.Step();
+        }
         beforeLastFrame?.Invoke(host);
         host.Step(path);
         var stats = host.LastStats;
