@@ -107,6 +107,9 @@ public static class BalloonTemplate
         b.fillRotation = -40f;
         // A launch at size s adds 0.015·s·force m/s forward: about 20 m/s for the first balloon.
         b.force = 900f;
+        // The ground lies at 0; what falls 20 m below it, or goes 100 m to a side of the track, is gone.
+        b.worldBottom = -20f;
+        b.worldHalfWidth = 100f;
         b.currentMaxSize = 2f;
         b.resistance = 0f;
         b.bounce = 0f;

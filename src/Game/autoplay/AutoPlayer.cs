@@ -19,6 +19,7 @@ public sealed class AutoPlayer
     readonly AutoplaySettings settings;
     readonly Random choices;
     readonly BalloonWatch watch = new();
+    int endFrame = -1;
 
     public AutoPlayer(HeadlessHost host, AutoplaySettings settings)
     {
@@ -71,6 +72,7 @@ public sealed class AutoPlayer
         bool tutorial = TutorialManager.Instance is { isDuringTutorial: true };
         run.targetFill = tutorial ? 90f : PickTarget();
 
+        endFrame = -1;
         if (!Inflate(run.targetFill, tutorial, deadline)) return "never left the vehicle within " + Budget();
         int thrownFrame = Frame;
         watch.MarkLaunch();
@@ -80,9 +82,11 @@ public sealed class AutoPlayer
             if (Frame >= deadline) return "did not reach the result screen within " + Budget();
             SteerInFlight();
             host.Step();
+            NoteEnd();
             watch.NoteUnlocks(run.unlocked);
         }
         run.seconds = (Frame - thrownFrame) * host.FrameTime;
+        run.settleSeconds = (Frame - endFrame) * host.FrameTime;
         host.Release(Key.Space);
 
         if (!StepUntil(() => BalloonWatch.Settled, deadline)) return "showed a result screen but was never settled within " + Budget();
@@ -100,6 +104,12 @@ public sealed class AutoPlayer
         int nextDeadline = Frame + settings.frameBudget;
         if (!StepUntil(() => Game.Scenes.LoadCount > loads, nextDeadline)) return "did not load the next run within " + Budget();
         return null;
+    }
+
+    /// <summary>Marks the frame in which the throw ended (burst, fatal hit, final landing), once per run.</summary>
+    void NoteEnd()
+    {
+        if (endFrame < 0 && watch.Dead) endFrame = Frame;
     }
 
     string Budget() => settings.frameBudget.ToString(CultureInfo.InvariantCulture) + " frames";
@@ -138,12 +148,14 @@ public sealed class AutoPlayer
         {
             host.Hold(Key.Space);
             host.Step();
+            NoteEnd();
             if (watch.Dead && !watch.Thrown) break;
             // In the first run the guide freezes the game at the release hint: that is the cue.
             bool cue = tutorial ? Game.Clock.TimeScale == 0f && watch.FillPercent >= 90f : watch.FillPercent >= target;
             if (!cue) continue;
             host.Release(Key.Space);
             host.Step();
+            NoteEnd();
             // A release that did not launch (short of the tutorial's hint) only asks for more: fill on.
             if (watch.Thrown) return true;
         }

@@ -47,6 +47,7 @@ public sealed class AutoplayReport
         w.WriteNumber("coins", r.coins);
         w.WriteString("end", EndName(r.end));
         Number(w, index, "seconds", r.seconds);
+        Number(w, index, "settle_seconds", r.settleSeconds);
         w.WriteNumber("bounces", r.bounces);
         Number(w, index, "record_ft", r.recordFt);
         WriteNames(w, "unlocked", r.unlocked);
@@ -99,6 +100,7 @@ public sealed class AutoplayReport
     {
         RunEnd.Burst => "burst",
         RunEnd.Obstacle => "obstacle",
+        RunEnd.LeftWorld => "left_world",
         _ => "landing",
     };
 

@@ -62,6 +62,7 @@ internal sealed class BalloonWatch
         {
             var b = Balloon;
             if (b is null || !b.wasThrown) return RunEnd.Burst;
+            if (b.HasLeftWorld && b.IsOnGround) return RunEnd.LeftWorld;
             return b.IsOnGround ? RunEnd.Landing : RunEnd.Obstacle;
         }
     }

@@ -9,4 +9,6 @@ public enum RunEnd
     Obstacle,
     /// <summary>The final landing, after the last bounce.</summary>
     Landing,
+    /// <summary>Fell off the track (its end or an edge) and out of the world, which ends the run as a landing does.</summary>
+    LeftWorld,
 }

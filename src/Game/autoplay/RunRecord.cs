@@ -8,6 +8,8 @@ public sealed class RunRecord
     public RunEnd end;
     /// <summary>From the launch (or the burst) to the first result screen, in game seconds.</summary>
     public float seconds;
+    /// <summary>From the end of the throw (the final landing, the burst, the fatal hit) to the first result screen, in game seconds.</summary>
+    public float settleSeconds;
     public int bounces;
     public float recordFt;
     public readonly List<string> unlocked = new();

@@ -93,6 +93,32 @@ public sealed partial class BalloonController
         StartSequence(WaitToRestart());
     }
 
+    /// <summary>The balloon in flight, or its ragdoll after the landing, is below the world or far off to the side.</summary>
+    bool IsOutsideTheWorld()
+    {
+        var at = ballRb.Alive() ? ballRb.position : ragdollRb.position;
+        return at.Y < worldBottom || MathF.Abs(at.X) > worldHalfWidth;
+    }
+
+    /// <summary>
+    /// Off the end of the track or over its edge there is nothing left to land on: the run ends as a
+    /// final landing does, and the ragdoll is held where it left, so that is where it is measured.
+    /// </summary>
+    void LeaveWorld()
+    {
+        hasLeftWorld = true;
+        // A balloon already destroyed by an obstacle ends its run anyway, measured where it was hit.
+        if (isDead && !isOnGround) return;
+        if (!isOnGround) LandForGood();
+        for (int i = 0; i < ragdollRbs.Length; i++)
+        {
+            var part = ragdollRbs[i];
+            part.isKinematic = true;
+            part.velocity = Vector3.Zero;
+            part.angularVelocity = Vector3.Zero;
+        }
+    }
+
     void BounceBalloon(Vector3 collisionNormal)
     {
         // Every bounce gets the same push, whatever the ground's slope or the balloon's speed.

@@ -40,6 +40,10 @@ public sealed partial class BalloonController : Behaviour
     public float bounceForceY;
     public float fillRotation = -40f;
     public float force;
+    /// <summary>A balloon or ragdoll lower than this has fallen out of the world.</summary>
+    public float worldBottom = -20f;
+    /// <summary>A balloon or ragdoll further than this from the track's centre line has left the world.</summary>
+    public float worldHalfWidth = 100f;
 
     // ---- stats (designer values until the upgrade levels replace them) ----
     public float currentMaxSize;
@@ -63,6 +67,7 @@ public sealed partial class BalloonController : Behaviour
     bool canBeControlled = true;
     bool isOnGround;
     bool triggeredWait;
+    bool hasLeftWorld;
     int nextMilestone = 500;
     Material balloonMaterial = null!;
     Material ragdollMaterial = null!;
@@ -83,6 +88,7 @@ public sealed partial class BalloonController : Behaviour
     internal bool CanBeControlled => canBeControlled;
     internal bool IsOnGround => isOnGround;
     internal bool TriggeredWait => triggeredWait;
+    internal bool HasLeftWorld => hasLeftWorld;
     internal int NextMilestone => nextMilestone;
     internal Material BalloonMaterial => balloonMaterial;
     internal Material RagdollMaterial => ragdollMaterial;
@@ -116,6 +122,7 @@ public sealed partial class BalloonController : Behaviour
 
     protected override void OnUpdate()
     {
+        if (wasThrown && !hasLeftWorld && IsOutsideTheWorld()) LeaveWorld();
         // A burst or a fatal hit hides the balloon: from then on it takes no input at all.
         if (!balloonRenderer.enabled) return;
         bool overWidget = PointerIsOverWidget();

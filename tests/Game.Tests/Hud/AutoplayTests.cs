@@ -27,11 +27,16 @@ public sealed class AutoplayTests : IDisposable
         double best = 0;
         foreach (var run in runs.EnumerateArray())
         {
-            Assert.Contains(run.GetProperty("end").GetString(), new[] { "burst", "obstacle", "landing" });
+            string end = run.GetProperty("end").GetString()!;
+            Assert.Contains(end, new[] { "burst", "obstacle", "landing", "left_world" });
             double distance = run.GetProperty("distance_ft").GetDouble();
             Assert.True(distance >= 0);
             Assert.True(run.GetProperty("coins").GetInt32() >= 0);
-            Assert.True(run.GetProperty("seconds").GetDouble() > 0);
+            double seconds = run.GetProperty("seconds").GetDouble();
+            Assert.True(seconds > 0);
+            // From the end of the throw to the result: at least the end sequence's two waits after a landing.
+            double settle = run.GetProperty("settle_seconds").GetDouble();
+            Assert.InRange(settle, end == "burst" ? 1.0 : 1.3, seconds);
             Assert.True(run.GetProperty("bounces").GetInt32() >= 0);
             Assert.Equal(JsonValueKind.Array, run.GetProperty("unlocked").ValueKind);
             Assert.Equal(JsonValueKind.Array, run.GetProperty("maps").ValueKind);
@@ -68,6 +73,8 @@ public sealed class AutoplayTests : IDisposable
             Assert.Equal(0f, run.distanceFt);
             Assert.Equal(0, run.coins);
             Assert.Equal(0, run.bounces);
+            // The loss screen comes a second after the burst.
+            Assert.Equal(1f, run.settleSeconds, 3);
         }
         using var doc = JsonDocument.Parse(report.ToJson());
         Assert.Equal(3, doc.RootElement.GetProperty("record").GetProperty("timesPlayed").GetInt32());

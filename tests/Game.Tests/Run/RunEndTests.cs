@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyhop.Engine;
 
 namespace Skyhop.Game.Tests.Run;
@@ -43,6 +44,37 @@ public sealed class RunEndTests
         // Well under a minute from the press to the result.
         Assert.True(w.Runtime.Clock.FrameCount < 60 * 40);
         Assert.True(w.Runtime.Clock.FrameCount - landing > 78);
+    }
+
+    [Theory]
+    [InlineData(0f, 40f)] // off the end of the track
+    [InlineData(75f, 0f)] // over its edge, falling past the ground
+    [InlineData(130f, 0f)] // far out to the side
+    public void A_balloon_that_leaves_the_world_ends_its_run_as_a_landing_measured_where_it_left(float x, float beyondEnd)
+    {
+        using var w = new RunWorld(new PlayerData { finishedTutorial = true, currentBounce = 3 });
+        var b = w.Balloon;
+        w.Throw(80f);
+        w.Step(10);
+        float z = beyondEnd > 0f ? StartStretch.StartZ + StartStretch.Length + beyondEnd : 300f;
+        b.ballRb.useGravity = true;
+        b.transform.position = new Vector3(x, 6f, z);
+        b.ballRb.velocity = new Vector3(0f, 0f, 30f);
+        w.Until(() => b.HasLeftWorld, 5f, "leaving the world");
+        float leftAtZ = b.transform.position.Z;
+        Assert.True(leftAtZ > z, "measured before it was moved away");
+        Assert.True(b.IsOnGround && b.isDead && b.TriggeredWait);
+        Assert.True(b.ragdollBalloon.ActiveSelf);
+        // Held where it left: it is measured there and reads as at rest, so the run settles at once.
+        w.Step(29);
+        Assert.Equal(Vector3.Zero, b.ragdollRb.velocity);
+        Assert.Equal(0, w.Data.playerData.timesPlayed);
+        w.Step();
+        Assert.Equal(w.Data.ToFeet(leftAtZ - b.initialZPos), w.Data.lastDistance, 1);
+        w.Step(48);
+        Assert.True(w.WinShown);
+        Assert.Equal(1, w.Data.playerData.timesPlayed);
+        Assert.Equal(w.Data.ToFeet(b.Meters), w.Data.lastDistance);
     }
 
     [Fact]
