@@ -10,6 +10,13 @@ public abstract class Behaviour : Component
     /// <summary>Runs the routine at once up to its first wait, then resumes it between frames.</summary>
     public Sequence StartSequence(IEnumerator routine) => Runtime.Current.Sequences.Start(this, routine);
 
+    /// <summary>
+    /// Starts the routine again in a sequence this behaviour kept from an earlier start (stopping it if
+    /// it still runs), so that a behaviour replaying one routine again and again allocates nothing.
+    /// With no sequence kept, the same as <see cref="StartSequence"/>.
+    /// </summary>
+    public Sequence RestartSequence(Sequence? kept, IEnumerator routine) => Runtime.Current.Sequences.Restart(this, kept, routine);
+
     public void StopSequence(Sequence? sequence)
     {
         if (sequence is not null && sequence.Owner == this) Runtime.Current.Sequences.Stop(sequence);

@@ -12,6 +12,8 @@ public sealed class Sequence
     internal float waitLeft;
     internal Func<bool>? condition;
     internal int waitFrame = -1;
+    // In the runner's list: a stopped sequence stays there until the end of the frame's pass.
+    internal bool listed;
     // Nested routines yielded from this one run to their end before this one goes on.
     internal readonly Stack<IEnumerator> nested = new();
 

@@ -13,16 +13,33 @@ public sealed class SequenceRunner
 
     public int Count => running.Count;
 
-    internal Sequence Start(Behaviour owner, IEnumerator routine)
+    internal Sequence Start(Behaviour owner, IEnumerator routine) => Begin(new Sequence(), owner, routine);
+
+    /// <summary>
+    /// Starts the routine in a sequence the owner kept from an earlier start, stopping it first if it
+    /// still runs; a new one when there is none, or when the one given runs for another owner.
+    /// </summary>
+    internal Sequence Restart(Behaviour owner, Sequence? kept, IEnumerator routine)
+    {
+        if (kept is null || (kept.routine is not null && kept.owner != owner)) return Start(owner, routine);
+        Stop(kept);
+        return Begin(kept, owner, routine);
+    }
+
+    Sequence Begin(Sequence s, Behaviour owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var s = new Sequence();
         s.routine = routine;
         s.owner = owner;
+        s.condition = null;
         s.nested.Clear();
         s.nextOfOwner = owner.firstSequence;
         owner.firstSequence = s;
-        running.Add(s);
+        if (!s.listed)
+        {
+            s.listed = true;
+            running.Add(s);
+        }
         // Runs at once up to its first wait.
         Step(s, 0f, 0f, first: true);
         return s;
@@ -86,7 +103,7 @@ public sealed class SequenceRunner
         for (int r = 0; r < running.Count; r++)
         {
             var s = running[r];
-            if (s.routine is null) continue;
+            if (s.routine is null) { s.listed = false; continue; }
             running[w++] = s;
         }
         running.RemoveRange(w, running.Count - w);
@@ -94,7 +111,7 @@ public sealed class SequenceRunner
 
     internal void Clear()
     {
-        foreach (var s in running) { Unlink(s); s.routine = null; s.condition = null; }
+        foreach (var s in running) { Unlink(s); s.routine = null; s.condition = null; s.listed = false; }
         running.Clear();
     }
 

@@ -15,6 +15,7 @@ public abstract class PopUpText : Behaviour
     public Vector2 originalPos;
     public RectTransform rect = null!;
     public Sequence? curCoroutine;
+    ShowTextRoutine? showText;
 
     /// <summary>Hides the label and takes its resting place.</summary>
     public virtual void Setup()
@@ -30,21 +31,65 @@ public abstract class PopUpText : Behaviour
     protected void Restart()
     {
         KillAll();
-        curCoroutine = StartSequence(ShowText());
+        // The sequence and the routine of the last pop-up are used again: a pop-up allocates nothing.
+        curCoroutine = RestartSequence(curCoroutine, ShowText());
     }
 
     /// <summary>Puts the label back as it stands before it pops (its place; the milestone its size too).</summary>
     protected virtual void ReturnToRest() => transform.localPosition = new Vector3(originalPos.X, originalPos.Y, 0f);
 
-    public IEnumerator ShowText()
+    /// <summary>The pop-up's timed sequence: enter, hold, leave. One routine per pop-up, rewound at every call.</summary>
+    public IEnumerator ShowText() => (showText ??= new ShowTextRoutine(this)).FromTheStart();
+
+    void Enter()
     {
         ReturnToRest();
         scaleTween = Tweens.ScalePunch(transform, new Vector3(PopUpTiming.PunchStrength), PopUpTiming.Enter,
             PopUpTiming.PunchVibrato, PopUpTiming.PunchElasticity);
         fadeTween = Tweens.AlphaTo(text, 1f, PopUpTiming.Enter);
-        yield return Wait.Seconds(PopUpTiming.Hold);
+    }
+
+    void Leave()
+    {
         fadeTween = Tweens.AlphaTo(text, 0f, PopUpTiming.Leave);
         moveTween = Tweens.AnchoredPositionTo(rect, Axis.Y, rect.anchoredPosition.Y + PopUpTiming.Rise, PopUpTiming.Leave);
+    }
+
+    /// <summary>Enter, wait out the hold, leave: written out by hand so that the same routine can be played again.</summary>
+    sealed class ShowTextRoutine : IEnumerator
+    {
+        readonly PopUpText popUp;
+        int step;
+
+        public ShowTextRoutine(PopUpText popUp) { this.popUp = popUp; }
+
+        public object? Current { get; private set; }
+
+        public IEnumerator FromTheStart()
+        {
+            step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step++)
+            {
+                case 0:
+                    popUp.Enter();
+                    Current = Wait.Seconds(PopUpTiming.Hold);
+                    return true;
+                case 1:
+                    popUp.Leave();
+                    Current = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => FromTheStart();
     }
 
     public void KillAll()

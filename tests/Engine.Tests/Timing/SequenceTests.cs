@@ -120,6 +120,91 @@ public class SequenceTests
         Assert.Equal(0, t.Runtime.Sequences.Count);
     }
 
+    [Theory]
+    [InlineData("ended")]
+    [InlineData("still running")]
+    [InlineData("stopped by its owner")]
+    public void A_kept_sequence_restarted_plays_the_new_routine_in_the_same_handle_and_the_old_one_no_more(string state)
+    {
+        var (t, r) = Setup();
+        using var _ = t;
+        var kept = state == "ended" ? r.StartSequence(r.Scaled(0.05f)) : r.StartSequence(r.Forever());
+        t.Host.Step(5);
+        if (state == "stopped by its owner") r.StopSequence(kept);
+        Assert.Equal(state == "still running", kept.IsRunning);
+        r.log.Clear();
+
+        var again = r.RestartSequence(kept, r.Real(0.1f));
+
+        Assert.Same(kept, again);
+        Assert.True(again.IsRunning);
+        Assert.Same(r, again.Owner);
+        t.Host.Step(10);
+        // The old routine ticks no more; the new one waited and ended.
+        Assert.StartsWith("real@", Assert.Single(r.log));
+        Assert.False(again.IsRunning);
+        Assert.Equal(0, t.Runtime.Sequences.Count);
+    }
+
+    [Fact]
+    public void A_sequence_running_for_another_behaviour_is_left_alone_and_a_new_one_is_started()
+    {
+        Runner a = null!, b = null!;
+        using var t = new TestHost(s => { a = s.Create("a").AddComponent<Runner>(); b = s.Create("b").AddComponent<Runner>(); });
+        var theirs = a.StartSequence(a.Forever());
+
+        var mine = b.RestartSequence(theirs, b.Forever());
+
+        Assert.NotSame(theirs, mine);
+        t.Host.Step(3);
+        Assert.True(theirs.IsRunning);
+        Assert.Same(a, theirs.Owner);
+        Assert.Equal(4, a.log.Count);
+        Assert.Equal(4, b.log.Count);
+    }
+
+    /// <summary>A routine written by hand that can be played again from its start: wait a little, then end.</summary>
+    sealed class Replayable : IEnumerator
+    {
+        int step;
+        public object? Current { get; private set; }
+        public IEnumerator FromTheStart() { step = 0; return this; }
+        public bool MoveNext()
+        {
+            Current = step++ == 0 ? Wait.Seconds(0.05f) : null;
+            return step == 1;
+        }
+        public void Reset() => step = 0;
+    }
+
+    [Fact]
+    public void A_routine_replayed_in_its_kept_sequence_allocates_nothing()
+    {
+        var (t, r) = Setup();
+        using var _ = t;
+        var routine = new Replayable();
+        Sequence? kept = null;
+        void PlayForAWhile()
+        {
+            for (int f = 0; f < 100; f++)
+            {
+                // Now ended, now still waiting: both are played again in place.
+                if (f % 2 == 0 || f % 7 == 0) kept = r.RestartSequence(kept, routine.FromTheStart());
+                t.Host.Step();
+            }
+        }
+        PlayForAWhile();
+        long fewest = long.MaxValue;
+        for (int stretch = 0; stretch < 3 && fewest != 0; stretch++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            PlayForAWhile();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+        Assert.Equal(1, t.Runtime.Sequences.Count);
+    }
+
     [Fact]
     public void A_running_sequence_allocates_nothing_per_frame()
     {

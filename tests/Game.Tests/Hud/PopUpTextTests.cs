@@ -156,4 +156,30 @@ public sealed class PopUpTextTests : IDisposable
         world.Seconds(0.4f);
         Assert.Equal(Vector3.One, Milestone.transform.localScale);
     }
+
+    [Fact]
+    public void Pop_ups_played_again_and_again_allocate_nothing()
+    {
+        // Every run pops a rating and a milestone every few seconds, some cut short by the next one.
+        void PlayForAWhile()
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                world.Gameplay.CallMilestoneText(500 * (1 + i % 3));
+                world.Seconds(i % 2 == 0 ? 0.3f : 1.2f);
+                world.Gameplay.CallFeedbackText(i % 4);
+                world.Seconds(0.5f);
+            }
+        }
+        PlayForAWhile();
+        // The quietest of three stretches: a rare allocation elsewhere in the frame does not count, one per pop-up would.
+        long fewest = long.MaxValue;
+        for (int stretch = 0; stretch < 3 && fewest != 0; stretch++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            PlayForAWhile();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+    }
 }
