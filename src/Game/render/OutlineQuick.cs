@@ -1,0 +1,192 @@
+using System.Numerics;
+using Skyhop.Engine;
+
+namespace Skyhop.Game;
+
+/// <summary>
+/// Draws a coloured outline around the meshes of its object and its children: two extra passes on
+/// every renderer, a mask and a fill. The fill pushes the mesh out along smoothed normals (one
+/// averaged normal per shared position, kept in texture-coordinate channel 3) so that hard-edged
+/// meshes get a closed outline. The mode decides how the two passes are depth-tested: the outline
+/// through everything, only where the object is seen, only where it is hidden, or as a silhouette.
+/// </summary>
+public sealed class OutlineQuick : Behaviour
+{
+    public enum Mode
+    {
+        OutlineAll = 0,
+        OutlineVisible = 1,
+        OutlineHidden = 2,
+        OutlineAndSilhouette = 3,
+        SilhouetteOnly = 4,
+    }
+
+    /// <summary>A list of vectors, so that a list of them can be kept with the object's settings.</summary>
+    public sealed class ListVector3
+    {
+        public List<Vector3> data = new();
+    }
+
+    static readonly int outlineColorId = Shader.PropertyToID("_OutlineColor");
+    static readonly int outlineWidthId = Shader.PropertyToID("_OutlineWidth");
+    static readonly int zTestId = Shader.PropertyToID("_ZTest");
+
+    // Meshes whose channel 3 is prepared: each once for as long as the game runs, scene loads included.
+    static readonly PerRuntime<HashSet<Mesh>> registeredMeshes = new(_ => new HashSet<Mesh>());
+
+    public Mode outlineMode = Mode.OutlineAll;
+    public Color outlineColor = Color.White;
+    /// <summary>Reference pixels (designers keep it within 0 to 10).</summary>
+    public float outlineWidth = 2f;
+    /// <summary>Work the smoothed normals out ahead (<see cref="Bake"/>) instead of when the object is made.</summary>
+    public bool precomputeOutline;
+    public List<Mesh> bakeKeys = new();
+    public List<ListVector3> bakeValues = new();
+
+    Renderer[] renderers = Array.Empty<Renderer>();
+    Material outlineMaskMaterial = null!;
+    Material outlineFillMaterial = null!;
+    bool needsUpdate;
+
+    public Mode OutlineMode
+    {
+        get => outlineMode;
+        set { outlineMode = value; needsUpdate = true; }
+    }
+
+    public Color OutlineColor
+    {
+        get => outlineColor;
+        set { outlineColor = value; needsUpdate = true; }
+    }
+
+    public float OutlineWidth
+    {
+        get => outlineWidth;
+        set { outlineWidth = value; needsUpdate = true; }
+    }
+
+    internal Material MaskMaterial => outlineMaskMaterial;
+    internal Material FillMaterial => outlineFillMaterial;
+    internal IReadOnlyList<Renderer> Renderers => renderers;
+
+    /// <summary>The meshes prepared so far in the running game.</summary>
+    internal static bool IsPrepared(Mesh mesh) => registeredMeshes.Of(Runtime.Current).Contains(mesh);
+
+    protected override void OnCreate()
+    {
+        var found = new List<Renderer>();
+        gameObject.GetComponentsInChildren(found);
+        renderers = found.ToArray();
+        outlineMaskMaterial = CopyOf(OutlineMaterials.MaskPath, "OutlineMask (Instance)");
+        outlineFillMaterial = CopyOf(OutlineMaterials.FillPath, "OutlineFill (Instance)");
+        LoadSmoothNormals();
+        needsUpdate = true;
+    }
+
+    static Material CopyOf(string path, string name)
+    {
+        var asset = Resources.Load<Material>(path) ?? throw new InvalidOperationException("The outline material " + path + " is missing.");
+        return new Material(asset) { name = name };
+    }
+
+    protected override void OnEnable()
+    {
+        foreach (var r in renderers)
+        {
+            var list = new List<Material?>(r.sharedMaterials) { outlineMaskMaterial, outlineFillMaterial };
+            r.materials = list.ToArray();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var r in renderers)
+        {
+            if (!r.Alive()) continue;
+            var list = new List<Material?>(r.sharedMaterials);
+            list.Remove(outlineMaskMaterial);
+            list.Remove(outlineFillMaterial);
+            r.materials = list.ToArray();
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!needsUpdate) return;
+        needsUpdate = false;
+        UpdateMaterialProperties();
+    }
+
+    protected override void OnDestroy()
+    {
+        GameObject.Destroy(outlineMaskMaterial);
+        GameObject.Destroy(outlineFillMaterial);
+    }
+
+    /// <summary>What designers' edits of the settings call: the lists are kept in step, and baked when asked for.</summary>
+    public void OnValidate()
+    {
+        needsUpdate = true;
+        if ((!precomputeOutline && bakeKeys.Count != 0) || bakeKeys.Count != bakeValues.Count)
+        {
+            bakeKeys.Clear();
+            bakeValues.Clear();
+        }
+        if (precomputeOutline && bakeKeys.Count == 0) Bake();
+    }
+
+    void Bake()
+    {
+        var seen = new HashSet<Mesh>();
+        foreach (var holder in MeshHolders())
+        {
+            var mesh = holder.sharedMesh;
+            if (mesh is null || !seen.Add(mesh)) continue;
+            bakeKeys.Add(mesh);
+            bakeValues.Add(new ListVector3 { data = new List<Vector3>(SmoothNormals(mesh)) });
+        }
+    }
+
+    void LoadSmoothNormals()
+    {
+        var prepared = registeredMeshes.Of(Runtime.Current);
+        foreach (var holder in MeshHolders())
+        {
+            var mesh = holder.sharedMesh;
+            if (mesh is null || !prepared.Add(mesh)) continue;
+            int baked = bakeKeys.IndexOf(mesh);
+            IReadOnlyList<Vector3> smoothNormals = baked >= 0 ? bakeValues[baked].data : SmoothNormals(mesh);
+            mesh.SetUVs(3, smoothNormals);
+        }
+    }
+
+    /// <summary>
+    /// The renderers that hold a mesh. Ours all draw their mesh rigidly, the skinned ones too (they
+    /// follow one bone), so all of them get smoothed normals.
+    /// </summary>
+    List<Renderer> MeshHolders()
+    {
+        var holders = new List<Renderer>();
+        gameObject.GetComponentsInChildren(holders);
+        return holders;
+    }
+
+    static Vector3[] SmoothNormals(Mesh mesh) => MeshUtility.SmoothedNormals(mesh.vertices, mesh.normals);
+
+    void UpdateMaterialProperties()
+    {
+        outlineFillMaterial.SetColor(outlineColorId, outlineColor);
+        var (mask, fill, width) = outlineMode switch
+        {
+            Mode.OutlineAll => (CompareFunction.Always, CompareFunction.Always, outlineWidth),
+            Mode.OutlineVisible => (CompareFunction.Always, CompareFunction.LessEqual, outlineWidth),
+            Mode.OutlineHidden => (CompareFunction.Always, CompareFunction.Greater, outlineWidth),
+            Mode.OutlineAndSilhouette => (CompareFunction.LessEqual, CompareFunction.Always, outlineWidth),
+            _ => (CompareFunction.LessEqual, CompareFunction.Greater, 0f),
+        };
+        outlineMaskMaterial.SetFloat(zTestId, mask);
+        outlineFillMaterial.SetFloat(zTestId, fill);
+        outlineFillMaterial.SetFloat(outlineWidthId, width);
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Skyhop.Engine;
+
+namespace Skyhop.Game.Tests.Render;
+
+/// <summary>The outline behaviour on small scenes: its passes, its modes and the meshes it prepares.</summary>
+public sealed class OutlineQuickTests : IDisposable
+{
+    readonly GameTestHost test = new();
+
+    public void Dispose() => test.Dispose();
+
+    /// <summary>A hard-edged box without channel 3: its corners show whether it was prepared.</summary>
+    static Mesh FlatBox()
+    {
+        var m = MeshBuilder.Box(Vector3.One);
+        return new Mesh("FlatBox") { vertices = m.vertices, normals = m.normals, triangles = m.triangles };
+    }
+
+    static MeshRenderer Solid(Scene s, string name, Mesh mesh, Transform? parent = null)
+    {
+        var go = s.Create(name, parent);
+        var r = go.AddComponent<MeshRenderer>();
+        r.sharedMesh = mesh;
+        r.sharedMaterial = Shaders.LitMaterial(Color.White, name + "Body");
+        return r;
+    }
+
+    OutlineQuick Outlined(Mesh mesh, Action<OutlineQuick>? set = null, string scene = "Outline", Mesh? childMesh = null)
+    {
+        OutlineQuick outline = null!;
+        test.Load(scene, s =>
+        {
+            var body = Solid(s, "Body", mesh);
+            Solid(s, "Child", childMesh ?? mesh, body.transform);
+            outline = body.gameObject.AddComponent<OutlineQuick>();
+            set?.Invoke(outline);
+        });
+        return outline;
+    }
+
+    static Vector3 Channel3(Mesh mesh, int vertex)
+    {
+        var v = mesh.UVChannel(3)[vertex];
+        return new Vector3(v.X, v.Y, v.Z);
+    }
+
+    [Theory]
+    [InlineData(OutlineQuick.Mode.OutlineAll, 8, 8, 3.5f)]
+    [InlineData(OutlineQuick.Mode.OutlineVisible, 8, 4, 3.5f)]
+    [InlineData(OutlineQuick.Mode.OutlineHidden, 8, 5, 3.5f)]
+    [InlineData(OutlineQuick.Mode.OutlineAndSilhouette, 4, 8, 3.5f)]
+    [InlineData(OutlineQuick.Mode.SilhouetteOnly, 4, 5, 0f)]
+    public void Each_mode_sets_the_depth_tests_and_the_width_on_the_next_frame(OutlineQuick.Mode mode, int maskZTest, int fillZTest, float width)
+    {
+        var o = Outlined(FlatBox());
+        test.Host.Step();
+        var colour = new Color(1f, 0.5f, 0.25f);
+        o.OutlineMode = mode;
+        o.OutlineWidth = 3.5f;
+        o.OutlineColor = colour;
+        Assert.Equal(CompareFunction.Always, o.MaskMaterial.EffectiveZTest);
+        Assert.Equal(2f, o.FillMaterial.GetFloat("_OutlineWidth"));
+
+        test.Host.Step();
+        Assert.Equal((maskZTest, fillZTest, width), (o.MaskMaterial.EffectiveZTest, o.FillMaterial.EffectiveZTest, o.FillMaterial.GetFloat("_OutlineWidth")));
+        Assert.Equal(colour, o.FillMaterial.GetColor("_OutlineColor"));
+        Assert.Equal(maskZTest, (int)o.MaskMaterial.GetFloat("_ZTest"));
+        Assert.Equal(fillZTest, (int)o.FillMaterial.GetFloat("_ZTest"));
+    }
+
+    [Fact]
+    public void The_designer_settings_reach_the_materials_on_the_first_frame()
+    {
+        var o = Outlined(FlatBox(), o =>
+        {
+            o.outlineMode = OutlineQuick.Mode.SilhouetteOnly;
+            o.outlineWidth = 6f;
+            o.outlineColor = new Color(0f, 1f, 0f);
+        });
+        test.Host.Step();
+        Assert.Equal((4, 5, 0f), (o.MaskMaterial.EffectiveZTest, o.FillMaterial.EffectiveZTest, o.FillMaterial.GetFloat("_OutlineWidth")));
+        // A wider outline in this mode changes nothing that is seen.
+        o.OutlineWidth = 9f;
+        test.Host.Step();
+        Assert.Equal(0f, o.FillMaterial.GetFloat("_OutlineWidth"));
+    }
+
+    [Fact]
+    public void Its_own_copies_of_the_two_materials_go_last_on_every_renderer_and_come_off_again()
+    {
+        var o = Outlined(FlatBox());
+        Assert.Equal("OutlineMask (Instance)", o.MaskMaterial.name);
+        Assert.Equal("OutlineFill (Instance)", o.FillMaterial.name);
+        Assert.NotSame(Resources.Load<Material>(OutlineMaterials.FillPath), o.FillMaterial);
+        Assert.Equal(2, o.Renderers.Count);
+        foreach (var r in o.Renderers)
+        {
+            var m = r.sharedMaterials;
+            Assert.Equal(3, m.Length);
+            Assert.Same(o.MaskMaterial, m[1]);
+            Assert.Same(o.FillMaterial, m[2]);
+        }
+
+        for (int i = 0; i < 2; i++)
+        {
+            o.enabled = false;
+            foreach (var r in o.Renderers) Assert.Single(r.sharedMaterials);
+            o.enabled = true;
+            foreach (var r in o.Renderers) Assert.Equal(3, r.sharedMaterials.Length);
+        }
+
+        GameObject.Destroy(o);
+        test.Host.Step();
+        Assert.False(o.MaskMaterial.Alive());
+        Assert.False(o.FillMaterial.Alive());
+        foreach (var r in o.Renderers) Assert.Single(r.sharedMaterials);
+    }
+
+    [Fact]
+    public void A_hidden_child_is_left_out()
+    {
+        OutlineQuick o = null!;
+        test.Load("Hidden", s =>
+        {
+            var body = Solid(s, "Body", FlatBox());
+            Solid(s, "Off", FlatBox(), body.transform).gameObject.SetActive(false);
+            o = body.gameObject.AddComponent<OutlineQuick>();
+        });
+        Assert.Single(o.Renderers);
+    }
+
+    [Fact]
+    public void A_mesh_is_prepared_once_for_the_whole_game_by_the_first_outline_that_meets_it()
+    {
+        var mesh = FlatBox();
+        Outlined(mesh);
+        // A corner of the box: the three faces' normals average to the diagonal.
+        int corner = Array.FindIndex(mesh.vertices, v => v == new Vector3(0.5f, 0.5f, 0.5f));
+        var diagonal = Vector3.Normalize(Vector3.One);
+        Assert.Equal(diagonal.X, Channel3(mesh, corner).X, 5);
+        Assert.Equal(3, mesh.UVDimension(3));
+        Assert.True(OutlineQuick.IsPrepared(mesh));
+
+        // A later outline on the same mesh, after a scene load too, leaves the channel as it is.
+        var marked = mesh.vertices.Select(_ => new Vector3(9f, 9f, 9f)).ToList();
+        mesh.SetUVs(3, marked);
+        Outlined(mesh, scene: "Again");
+        Assert.Equal(new Vector3(9f, 9f, 9f), Channel3(mesh, corner));
+
+        // Another game (another runtime) prepares it afresh.
+        using var other = new GameTestHost();
+        other.Load("Other", s =>
+        {
+            Solid(s, "Body", mesh).gameObject.AddComponent<OutlineQuick>();
+        });
+        Assert.Equal(diagonal.X, Channel3(mesh, corner).X, 5);
+        test.Runtime.MakeCurrent();
+    }
+
+    [Fact]
+    public void Precomputed_normals_stand_in_for_the_computation()
+    {
+        var mesh = FlatBox();
+        var baked = mesh.vertices.Select(_ => Vector3.UnitY).ToList();
+        Outlined(mesh, o =>
+        {
+            o.precomputeOutline = true;
+            o.bakeKeys.Add(mesh);
+            o.bakeValues.Add(new OutlineQuick.ListVector3 { data = baked });
+        });
+        Assert.All(Enumerable.Range(0, mesh.vertexCount), i => Assert.Equal(Vector3.UnitY, Channel3(mesh, i)));
+    }
+
+    [Theory]
+    [InlineData(true, 0, 0, 2)]
+    [InlineData(true, 1, 1, 1)]
+    [InlineData(true, 1, 0, 2)]
+    [InlineData(false, 1, 1, 0)]
+    [InlineData(false, 0, 0, 0)]
+    public void Editing_the_settings_keeps_the_baked_lists_in_step(bool precompute, int keys, int values, int keysAfter)
+    {
+        var mesh = FlatBox();
+        var o = Outlined(mesh, childMesh: FlatBox());
+        o.precomputeOutline = precompute;
+        for (int i = 0; i < keys; i++) o.bakeKeys.Add(mesh);
+        for (int i = 0; i < values; i++) o.bakeValues.Add(new OutlineQuick.ListVector3());
+
+        o.OnValidate();
+        Assert.Equal(keysAfter, o.bakeKeys.Count);
+        Assert.Equal(keysAfter, o.bakeValues.Count);
+        if (keysAfter == 2)
+        {
+            Assert.Equal(o.Renderers.Select(r => r.sharedMesh), o.bakeKeys);
+            Assert.Equal(MeshUtility.SmoothedNormals(mesh.vertices, mesh.normals), o.bakeValues[0].data);
+        }
+    }
+}
