@@ -11,5 +11,6 @@ public static class SceneCatalog
     {
         scenes.Register(MainScene, Skyhop.Game.MainScene.Build);
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        scenes.Register(OutlineModesScene.Name, OutlineModesScene.Build);
     }
 }
