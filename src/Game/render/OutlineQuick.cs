@@ -185,8 +185,9 @@ public sealed class OutlineQuick : Behaviour
             Mode.OutlineAndSilhouette => (CompareFunction.LessEqual, CompareFunction.Always, outlineWidth),
             _ => (CompareFunction.LessEqual, CompareFunction.Greater, 0f),
         };
-        outlineMaskMaterial.SetFloat(zTestId, mask);
-        outlineFillMaterial.SetFloat(zTestId, fill);
+        // "_ZTest" holds the comparison's number, as the designers' material settings store it.
+        outlineMaskMaterial.SetFloat(zTestId, (int)mask);
+        outlineFillMaterial.SetFloat(zTestId, (int)fill);
         outlineFillMaterial.SetFloat(outlineWidthId, width);
     }
 }

@@ -59,11 +59,11 @@ public sealed class OutlineQuickTests : IDisposable
         o.OutlineMode = mode;
         o.OutlineWidth = 3.5f;
         o.OutlineColor = colour;
-        Assert.Equal(CompareFunction.Always, o.MaskMaterial.EffectiveZTest);
+        Assert.Equal(CompareFunction.Always, o.MaskMaterial.EffectiveDepthTest);
         Assert.Equal(2f, o.FillMaterial.GetFloat("_OutlineWidth"));
 
         test.Host.Step();
-        Assert.Equal((maskZTest, fillZTest, width), (o.MaskMaterial.EffectiveZTest, o.FillMaterial.EffectiveZTest, o.FillMaterial.GetFloat("_OutlineWidth")));
+        Assert.Equal((maskZTest, fillZTest, width), ((int)o.MaskMaterial.EffectiveDepthTest, (int)o.FillMaterial.EffectiveDepthTest, o.FillMaterial.GetFloat("_OutlineWidth")));
         Assert.Equal(colour, o.FillMaterial.GetColor("_OutlineColor"));
         Assert.Equal(maskZTest, (int)o.MaskMaterial.GetFloat("_ZTest"));
         Assert.Equal(fillZTest, (int)o.FillMaterial.GetFloat("_ZTest"));
@@ -79,7 +79,7 @@ public sealed class OutlineQuickTests : IDisposable
             o.outlineColor = new Color(0f, 1f, 0f);
         });
         test.Host.Step();
-        Assert.Equal((4, 5, 0f), (o.MaskMaterial.EffectiveZTest, o.FillMaterial.EffectiveZTest, o.FillMaterial.GetFloat("_OutlineWidth")));
+        Assert.Equal((4, 5, 0f), ((int)o.MaskMaterial.EffectiveDepthTest, (int)o.FillMaterial.EffectiveDepthTest, o.FillMaterial.GetFloat("_OutlineWidth")));
         // A wider outline in this mode changes nothing that is seen.
         o.OutlineWidth = 9f;
         test.Host.Step();
