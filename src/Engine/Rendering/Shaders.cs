@@ -28,9 +28,14 @@ public static class Shaders
         .DeclareFloat("_Frequency", 0f)
         .DeclareFloat("_ZTest", (int)CompareFunction.LessEqual), RenderQueue.Transparent + 110, shadows: false));
 
-    /// <summary>Marks where an outlined object is (stencil only, no colour), depth-tested by "_ZTest".</summary>
-    public static readonly Shader OutlineMask = ZTested(Configure(Load("OutlineMask", "unlit.vert", "unlit.frag")
+    /// <summary>
+    /// Marks where an outlined object is (stencil only, no colour), depth-tested by "_ZTest" and
+    /// rippled by "_Influence"/"_Frequency" like the surface it marks.
+    /// </summary>
+    public static readonly Shader OutlineMask = ZTested(Configure(Load("OutlineMask", "outlinemask.vert", "outlinemask.frag")
         .DeclareColor("_Color", Color.White)
+        .DeclareFloat("_Influence", 0f)
+        .DeclareFloat("_Frequency", 0f)
         .DeclareFloat("_ZTest", (int)CompareFunction.LessEqual), RenderQueue.Transparent + 100, shadows: false));
 
     /// <summary>Sky gradient behind the scene (the host draws it).</summary>

@@ -6,8 +6,8 @@ namespace Skyhop.Game;
 public static class BalloonShader
 {
     /// <summary>
-    /// Glossy rubber with a rim light; "_Alpha" (1 opaque) lets the stretched skin show through, and
-    /// "_Influence" and "_Frequency" ripple it.
+    /// Glossy rubber with a rim light; "_Alpha" (1 opaque) lets the stretched skin show through, but
+    /// never more than "_MinAlpha" allows, and "_Influence" and "_Frequency" ripple it.
     /// </summary>
     public static readonly Shader Shader = Build();
 
@@ -17,6 +17,7 @@ public static class BalloonShader
             .Load("Balloon", "balloon.vert", "balloon.frag")
             .DeclareColor("_Color", Color.White)
             .DeclareFloat("_Alpha", 1f)
+            .DeclareFloat("_MinAlpha", 0f)
             .DeclareFloat("_Influence", 0f)
             .DeclareFloat("_Frequency", 0f)
             .DeclareFloat("_Gloss", 0.7f)

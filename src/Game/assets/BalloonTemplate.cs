@@ -57,8 +57,15 @@ public static class BalloonTemplate
         var renderer = skin.AddComponent<SkinnedMeshRenderer>();
         renderer.rootBone = bone.transform;
         renderer.sharedMesh = BalloonMesh();
-        var outline = Shaders.HullOutlineMaterial(Color.White, 10f, "BalloonOutline");
-        renderer.sharedMaterials = new Material?[] { BalloonShader.SkinMaterial(Color.White, "BalloonSkin"), outline };
+        var skinMaterial = BalloonShader.SkinMaterial(Color.White, "BalloonSkin");
+        // However far it is stretched, the skin hides the vehicle under it.
+        skinMaterial.SetFloat("_MinAlpha", 0.93f);
+        renderer.sharedMaterials = new Material?[] { skinMaterial };
+        // The outline rings the balloon where it is seen; the balloon fades it in and tints it by its fill.
+        var outline = skin.AddComponent<OutlineQuick>();
+        outline.outlineMode = OutlineQuick.Mode.OutlineVisible;
+        outline.outlineColor = Color.White;
+        outline.outlineWidth = 10f;
 
         // At the knot, following it as the balloon grows and shrinks.
         var trail = Child(bone, "Trail", new Vector3(0f, -0.6f, 0f)).AddComponent<ParticleEffect>();
@@ -83,7 +90,7 @@ public static class BalloonTemplate
         balloon.hitEffect = hit;
         balloon.particlesToChangeColor = new[] { trail, explosion };
         balloon.ragdollRbs = ragdollRbs;
-        balloon.outlineMaterial = outline;
+        balloon.outlineMaterial = outline.FillMaterial;
         balloon.colorGradient = OutlineGradient();
         balloon.fillCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
         balloon.possibleColors = PossibleColors;

@@ -30,6 +30,8 @@ public sealed class OutlineQuick : Behaviour
     static readonly int outlineColorId = Shader.PropertyToID("_OutlineColor");
     static readonly int outlineWidthId = Shader.PropertyToID("_OutlineWidth");
     static readonly int zTestId = Shader.PropertyToID("_ZTest");
+    static readonly int influenceId = Shader.PropertyToID("_Influence");
+    static readonly int frequencyId = Shader.PropertyToID("_Frequency");
 
     // Meshes whose channel 3 is prepared: each once for as long as the game runs, scene loads included.
     static readonly PerRuntime<HashSet<Mesh>> registeredMeshes = new(_ => new HashSet<Mesh>());
@@ -44,9 +46,11 @@ public sealed class OutlineQuick : Behaviour
     public List<ListVector3> bakeValues = new();
 
     Renderer[] renderers = Array.Empty<Renderer>();
-    Material outlineMaskMaterial = null!;
-    Material outlineFillMaterial = null!;
+    Material? outlineMaskMaterial;
+    Material? outlineFillMaterial;
     bool needsUpdate;
+    bool followsRipple;
+    float influence, frequency;
 
     public Mode OutlineMode
     {
@@ -66,8 +70,15 @@ public sealed class OutlineQuick : Behaviour
         set { outlineWidth = value; needsUpdate = true; }
     }
 
-    internal Material MaskMaterial => outlineMaskMaterial;
-    internal Material FillMaterial => outlineFillMaterial;
+    /// <summary>
+    /// This outline's own copy of the mask material. Made on creation, or earlier when the scene's
+    /// builder asks for it (the balloon drives its outline's fade and colour itself).
+    /// </summary>
+    public Material MaskMaterial => outlineMaskMaterial ??= CopyOf(OutlineMaterials.MaskPath, "OutlineMask (Instance)");
+
+    /// <summary>This outline's own copy of the fill material, made like <see cref="MaskMaterial"/>.</summary>
+    public Material FillMaterial => outlineFillMaterial ??= CopyOf(OutlineMaterials.FillPath, "OutlineFill (Instance)");
+
     internal IReadOnlyList<Renderer> Renderers => renderers;
 
     /// <summary>The meshes prepared so far in the running game.</summary>
@@ -78,8 +89,10 @@ public sealed class OutlineQuick : Behaviour
         var found = new List<Renderer>();
         gameObject.GetComponentsInChildren(found);
         renderers = found.ToArray();
-        outlineMaskMaterial = CopyOf(OutlineMaterials.MaskPath, "OutlineMask (Instance)");
-        outlineFillMaterial = CopyOf(OutlineMaterials.FillPath, "OutlineFill (Instance)");
+        _ = MaskMaterial;
+        _ = FillMaterial;
+        // A surface whose own shader ripples it (the balloon's skin) takes its outline along.
+        followsRipple = renderers.Length > 0 && renderers[0].sharedMaterial?.shader.TryGetDefault(influenceId, out _) == true;
         LoadSmoothNormals();
         needsUpdate = true;
     }
@@ -94,7 +107,7 @@ public sealed class OutlineQuick : Behaviour
     {
         foreach (var r in renderers)
         {
-            var list = new List<Material?>(r.sharedMaterials) { outlineMaskMaterial, outlineFillMaterial };
+            var list = new List<Material?>(r.sharedMaterials) { MaskMaterial, FillMaterial };
             r.materials = list.ToArray();
         }
     }
@@ -105,17 +118,33 @@ public sealed class OutlineQuick : Behaviour
         {
             if (!r.Alive()) continue;
             var list = new List<Material?>(r.sharedMaterials);
-            list.Remove(outlineMaskMaterial);
-            list.Remove(outlineFillMaterial);
+            list.Remove(MaskMaterial);
+            list.Remove(FillMaterial);
             r.materials = list.ToArray();
         }
     }
 
     protected override void OnUpdate()
     {
+        if (followsRipple) FollowRipple();
         if (!needsUpdate) return;
         needsUpdate = false;
         UpdateMaterialProperties();
+    }
+
+    /// <summary>Both passes ripple exactly as the surface does, or the outline would break away from it.</summary>
+    void FollowRipple()
+    {
+        var body = renderers[0].MaterialAt(0);
+        if (body is null) return;
+        float i = body.GetFloat(influenceId), f = body.GetFloat(frequencyId);
+        if (i == influence && f == frequency) return;
+        influence = i;
+        frequency = f;
+        MaskMaterial.SetFloat(influenceId, i);
+        MaskMaterial.SetFloat(frequencyId, f);
+        FillMaterial.SetFloat(influenceId, i);
+        FillMaterial.SetFloat(frequencyId, f);
     }
 
     protected override void OnDestroy()
@@ -176,7 +205,8 @@ public sealed class OutlineQuick : Behaviour
 
     void UpdateMaterialProperties()
     {
-        outlineFillMaterial.SetColor(outlineColorId, outlineColor);
+        var fillMaterial = FillMaterial;
+        fillMaterial.SetColor(outlineColorId, outlineColor);
         var (mask, fill, width) = outlineMode switch
         {
             Mode.OutlineAll => (CompareFunction.Always, CompareFunction.Always, outlineWidth),
@@ -186,8 +216,8 @@ public sealed class OutlineQuick : Behaviour
             _ => (CompareFunction.LessEqual, CompareFunction.Greater, 0f),
         };
         // "_ZTest" holds the comparison's number, as the designers' material settings store it.
-        outlineMaskMaterial.SetFloat(zTestId, (int)mask);
-        outlineFillMaterial.SetFloat(zTestId, (int)fill);
-        outlineFillMaterial.SetFloat(outlineWidthId, width);
+        MaskMaterial.SetFloat(zTestId, (int)mask);
+        fillMaterial.SetFloat(zTestId, (int)fill);
+        fillMaterial.SetFloat(outlineWidthId, width);
     }
 }

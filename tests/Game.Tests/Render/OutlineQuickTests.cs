@@ -195,4 +195,27 @@ public sealed class OutlineQuickTests : IDisposable
             Assert.Equal(MeshUtility.SmoothedNormals(mesh.vertices, mesh.normals), o.bakeValues[0].data);
         }
     }
+
+    [Fact]
+    public void On_a_rippling_surface_both_passes_ripple_with_it_and_on_a_still_one_they_stay_still()
+    {
+        OutlineQuick rippling = null!, still = null!;
+        test.Load("Ripple", s =>
+        {
+            var skin = Solid(s, "Skin", FlatBox());
+            skin.sharedMaterial = BalloonShader.SkinMaterial(Color.White);
+            rippling = skin.gameObject.AddComponent<OutlineQuick>();
+            var box = Solid(s, "Box", FlatBox());
+            box.sharedMaterial!.SetFloat("_Influence", 0.3f);
+            still = box.gameObject.AddComponent<OutlineQuick>();
+        });
+        var skinMaterial = rippling.Renderers[0].material!;
+        skinMaterial.SetFloat("_Influence", 0.2f);
+        skinMaterial.SetFloat("_Frequency", -35f);
+        test.Host.Step();
+        foreach (var m in new[] { rippling.MaskMaterial, rippling.FillMaterial })
+            Assert.Equal((0.2f, -35f), (m.GetFloat("_Influence"), m.GetFloat("_Frequency")));
+        // A plain surface has no ripple of its own, whatever its material holds.
+        Assert.Equal(0f, still.FillMaterial.GetFloat("_Influence"));
+    }
 }
