@@ -27,7 +27,7 @@ public class MenuWindowTests
     static WindowShot Shot(string name, Action<RaylibHost, int>? beforeFrame = null, int frames = Settled, PlayerData? record = null)
     {
         var shot = WindowShot.Take(Game(record ?? Returning()), frames, W, H, beforeFrame: beforeFrame);
-        File.Copy(shot.Path, Path.Combine(Path.GetTempPath(), "skyhop-menu-" + name + ".png"), true);
+        WindowShot.KeepCopy(shot.Path, Path.Combine(Path.GetTempPath(), "skyhop-menu-" + name + ".png"));
         return shot;
     }
 

@@ -43,7 +43,7 @@ public sealed class WindowShot
         var stats = host.LastStats;
         var size = host.WindowSize;
         host.Close();
-        File.Copy(path, shotCopy, true);
+        KeepCopy(path, shotCopy);
         var image = RL.LoadImage(path);
         try
         {
@@ -54,6 +54,15 @@ public sealed class WindowShot
             return new WindowShot(shotCopy, px, image.Width, image.Height, stats);
         }
         finally { RL.UnloadImage(image); }
+    }
+
+    /// <summary>Leaves a copy of a picture where a developer can look at it. Test processes run side by side
+    /// and read each other's copies, so the copy is written aside and renamed into place, never opened in place.</summary>
+    public static void KeepCopy(string source, string destination)
+    {
+        var aside = destination + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        File.Copy(source, aside, true);
+        File.Move(aside, destination, true);
     }
 
     public Raylib_cs.Color At(int x, int y) => pixels[y * Width + x];

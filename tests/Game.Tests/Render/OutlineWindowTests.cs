@@ -35,7 +35,10 @@ public sealed class OutlineModesShot : IDisposable
         _ = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("The game did not exit."); }
         if (p.ExitCode != 0 || !File.Exists(shot)) throw new InvalidOperationException("The game could not draw the scene (exit " + p.ExitCode + "): " + err.Result);
-        File.Copy(shot, KeptCopy, true);
+        // Renamed into place, so another test process reading the last copy never blocks this one.
+        var aside = KeptCopy + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        File.Copy(shot, aside, true);
+        File.Move(aside, KeptCopy, true);
         return PngImage.Read(shot);
     }
 
