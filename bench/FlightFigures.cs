@@ -23,21 +23,25 @@ public sealed class FlightFigures : IFigureSource
         using (var allocations = new FrameAllocations(play.Host))
         using (var timing = new FlightTiming(play))
         {
-            play.PlayRuns(MeasuredRuns);
+            var report = play.PlayRuns(MeasuredRuns);
+            PlayWorkload.RealFlights(report);
+            Console.Error.WriteLine("FlightFigures: " + PlayWorkload.Describe(report));
             if (timing.Batches < 5) throw new InvalidOperationException("Too few frames in flight: " + timing.Batches + " batches.");
             figures.Add(new Figure("flight_frame_ratio_vs_bare_physics", timing.Ratio, "x"));
             figures.Add(new Figure("flight_frame_ns", timing.EngineFrameNs, "ns"));
             figures.Add(new Figure("flight_bare_physics_ns", timing.BareFrameNs, "ns"));
             figures.Add(new Figure("flight_alloc_bytes", allocations.BytesPerFrame, "bytes"));
-            Console.Error.WriteLine($"FlightFigures: {MeasuredRuns} runs, {allocations.Frames} frames, {allocations.Bytes} bytes; " +
-                $"{allocations.LoadFrames} scene loads, {allocations.LoadBytes / Math.Max(1, allocations.LoadFrames)} bytes each; {timing.Batches} batches of flight");
+            Console.Error.WriteLine("FlightFigures: " + MeasuredRuns + " runs: " + Describe(allocations) + "; " + timing.Batches + " batches of flight");
         }
         using (var allocations = new FrameAllocations(play.Host))
         {
             play.PlayFrames(PlayFrames);
             figures.Add(new Figure("play_gc_collections", allocations.Collections, "count"));
-            Console.Error.WriteLine($"FlightFigures: {allocations.Frames + allocations.LoadFrames} frames of play, {allocations.Bytes + allocations.LoadBytes} bytes, {allocations.Collections} collections");
+            Console.Error.WriteLine("FlightFigures: play: " + Describe(allocations) + ", " + allocations.Collections + " collections");
         }
         return figures;
     }
+
+    static string Describe(FrameAllocations a) =>
+        $"{a.Frames} ordinary frames, {a.Bytes} bytes; {a.Loads} scene loads ({a.LoadFrames} frames), {a.LoadBytes / Math.Max(1, a.Loads)} bytes each";
 }

@@ -17,7 +17,7 @@ public sealed class FrameAllocations : IDisposable
     int lastLoadFrame = int.MinValue;
     int collectionsAtStart;
 
-    public long Frames, Bytes, LoadFrames, LoadBytes;
+    public long Frames, Bytes, Loads, LoadFrames, LoadBytes;
 
     public FrameAllocations(HeadlessHost host)
     {
@@ -42,7 +42,11 @@ public sealed class FrameAllocations : IDisposable
         int frame = host.Runtime.Clock.FrameCount;
         // A load inside this frame, or between the last frame and this one.
         int loads = host.Runtime.Scenes.LoadCount;
-        if (loads != loadsSeen) lastLoadFrame = frame;
+        if (loads != loadsSeen)
+        {
+            lastLoadFrame = frame;
+            Loads++;
+        }
         loadsSeen = loads;
         if (frame - lastLoadFrame <= ReloadGame.FramesToComeToLife)
         {

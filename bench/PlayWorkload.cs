@@ -35,18 +35,40 @@ public sealed class PlayWorkload : IDisposable
     public static bool InFlight => BalloonController.Instance is { wasThrown: true } && !BalloonWatch.ResultShown;
 
     /// <summary>Plays whole runs, each with choices of its own; throws if the autoplay got stuck.</summary>
-    public void PlayRuns(int runs)
+    public AutoplayReport PlayRuns(int runs)
     {
         var settings = new AutoplaySettings { runs = runs, seed = nextSeed++ };
         var report = new AutoPlayer(Host, settings).Play();
         if (report.error is not null) throw new InvalidOperationException("The autoplay got stuck: " + report.error);
+        return report;
     }
 
-    /// <summary>Plays runs until at least this many frames have been stepped.</summary>
+    /// <summary>Throws unless the runs were real flights: far enough for the milestone pop-ups, with bounces on the ground.</summary>
+    public static void RealFlights(AutoplayReport report)
+    {
+        int bounces = 0, milestones = 0;
+        foreach (var run in report.runs)
+        {
+            bounces += run.bounces;
+            if (run.distanceFt >= 500f) milestones++;
+        }
+        if (bounces == 0 || milestones == 0)
+            throw new InvalidOperationException("The runs were not real flights: " + bounces + " bounces, " + milestones + " runs past the first milestone.");
+    }
+
+    /// <summary>One line on what the runs were, for the log.</summary>
+    public static string Describe(AutoplayReport report)
+    {
+        var parts = new List<string>();
+        for (int i = 0; i < report.runs.Count; i++) parts.Add(AutoplayReport.Summary(report.runs[i], i));
+        return string.Join("; ", parts);
+    }
+
+    /// <summary>Plays runs until at least this many frames have been stepped, a few runs to a scene load of the autoplay's own.</summary>
     public void PlayFrames(int frames)
     {
         int until = Runtime.Clock.FrameCount + frames;
-        while (Runtime.Clock.FrameCount < until) PlayRuns(1);
+        while (Runtime.Clock.FrameCount < until) PlayRuns(4);
     }
 
     /// <summary>Plays runs for at least this long, so that the just-in-time compiler has settled on its final code.</summary>

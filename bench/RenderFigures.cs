@@ -41,7 +41,7 @@ public sealed class RenderFigures : IFigureSource
         {
             flight.Play.PlayRuns(1);
             flight.Reset();
-            flight.Play.PlayRuns(1);
+            PlayWorkload.RealFlights(flight.Play.PlayRuns(1));
             if (flight.Samples < ShowcaseSamples) throw new InvalidOperationException("Too little flight to sample: " + flight.Samples + " seconds.");
             figures.Add(new("render_fps_flight", flight.MedianFramesPerSecond, "fps"));
             Console.Error.WriteLine($"RenderFigures: {flight.Samples} seconds of flight drawn at {FlightDrawing.Width} x {FlightDrawing.Height}");
