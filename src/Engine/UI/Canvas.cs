@@ -21,6 +21,12 @@ public sealed class Canvas : Component
     public CanvasScaleMode scaleMode = CanvasScaleMode.Fit;
     /// <summary>For MatchWidthOrHeight: 0 follows the width, 1 the height.</summary>
     public float matchWidthOrHeight = 0.5f;
+    /// <summary>
+    /// For Fit in a window wider than tall: the reference height that must stay visible there, when the
+    /// screens need less than the portrait one (zero keeps the portrait height). A landscape window has
+    /// room to spare across, so its widgets can be drawn larger.
+    /// </summary>
+    public float landscapeReferenceHeight;
 
     internal readonly List<Graphic> drawList = new();
     internal int wakeOrder;
@@ -39,7 +45,9 @@ public sealed class Canvas : Component
     /// <summary>Window pixels per reference unit for a window of this size.</summary>
     public float ScaleFor(float width, float height)
     {
-        float wr = width / referenceResolution.X, hr = height / referenceResolution.Y;
+        float refHeight = width > height && landscapeReferenceHeight > 0f && scaleMode == CanvasScaleMode.Fit
+            ? MathF.Min(landscapeReferenceHeight, referenceResolution.Y) : referenceResolution.Y;
+        float wr = width / referenceResolution.X, hr = height / refHeight;
         float s = scaleMode switch
         {
             CanvasScaleMode.Fit => MathF.Min(wr, hr),

@@ -42,7 +42,7 @@ public static class HudBuilder
 
     static GameplayScreen BuildGameplay(Scene scene)
     {
-        var canvas = Widgets.CreateCanvas(scene, "GameplayCanvas", GameplaySortOrder);
+        var canvas = UiStyle.Screen(scene, "GameplayCanvas", GameplaySortOrder);
         var root = Widgets.CreateRect(canvas.transform, "GameplayScreen");
         var screen = root.gameObject.AddComponent<GameplayScreen>();
         screen.airSlider = BuildAirGauge(root);
@@ -116,7 +116,7 @@ public static class HudBuilder
 
     static void BuildResults(Scene scene, Transform? coinCounter, HudParts parts)
     {
-        var canvas = Widgets.CreateCanvas(scene, "ResultsCanvas", ResultsSortOrder);
+        var canvas = UiStyle.Screen(scene, "ResultsCanvas", ResultsSortOrder);
         var results = canvas.gameObject.AddComponent<ResultsManager>();
 
         var bg = Widgets.CreateRect(canvas.transform, "Backdrop").AddImage(Color.Black.WithAlpha(0f));
@@ -265,7 +265,7 @@ public static class HudBuilder
 
     static FadeManager BuildWipe(Scene scene)
     {
-        var canvas = Widgets.CreateCanvas(scene, "WipeCanvas", WipeSortOrder);
+        var canvas = UiStyle.Screen(scene, "WipeCanvas", WipeSortOrder);
         var panel = Widgets.CreateRect(canvas.transform, "Wipe");
         var image = panel.AddImage(Sky);
         var title = Widgets.CreateRect(panel.transform, "Title", new Vector2(0.5f), new Vector2(900, 200), Vector2.Zero);

@@ -28,7 +28,7 @@ public static class MenuLayout
 
     public static MenuParts Build(Scene scene)
     {
-        var canvas = Widgets.CreateCanvas(scene, "MenuCanvas", 5);
+        var canvas = Screen(scene, "MenuCanvas", 5);
         var menu = canvas.gameObject.AddComponent<MenuCanvas>();
         var parts = new MenuParts { menu = menu };
 
@@ -46,7 +46,9 @@ public static class MenuLayout
         var icons = Resources.Load<MenuIcons>(MenuIcons.ResourcePath)!;
         for (int i = 0; i < Upgrades.Length; i++) menu.upgradeButtons.Add(UpgradeButton(groupRect, i, icons, menu.coinsText));
 
-        var prompt = Rect(groupRect.transform, "TapHold", new Vector2(0.5f), new Vector2(1000, 130), new Vector2(0, 40));
+        // Hung from the top, between the cards and the balloon in a portrait and a landscape window alike.
+        var prompt = Rect(groupRect.transform, "TapHold", new Vector2(0.5f, 1f), new Vector2(1000, 130), new Vector2(0, -855));
+        prompt.pivot = new Vector2(0.5f);
         menu.tapHoldText = Label(prompt, "HOLD TO FILL", 96, Paper, outline: 7);
         Pulse(prompt, ScaleAnimation.Presets.Scale);
 
@@ -335,7 +337,7 @@ public static class MenuLayout
 
     public static TutorialManager BuildTutorial(Scene scene)
     {
-        var canvas = Widgets.CreateCanvas(scene, "TutorialCanvas", 15);
+        var canvas = Screen(scene, "TutorialCanvas", 15);
         // The guide stays active while its overlay comes and goes, so that it can always be found.
         var tutorial = scene.Create("Tutorial").AddComponent<TutorialManager>();
         tutorial.tutorialCanvas = canvas;

@@ -24,6 +24,17 @@ public static class UiStyle
     public static readonly Color Accent = Color.FromHex("#6FE3FF");
     public static readonly Color Shadow = new(0.05f, 0.08f, 0.18f, 0.35f);
 
+    /// <summary>The tallest screen (a pop-up with its margins) in reference units: in a landscape window only this much height must show.</summary>
+    public const float LandscapeHeight = 1600f;
+
+    /// <summary>A screen canvas of the game: portrait reference, drawn larger in landscape windows where there is room.</summary>
+    public static Canvas Screen(Scene scene, string name, int sortOrder)
+    {
+        var c = Widgets.CreateCanvas(scene, name, sortOrder);
+        c.landscapeReferenceHeight = LandscapeHeight;
+        return c;
+    }
+
     /// <summary>A card standing on its lip: the lip is drawn first, offset down, then the face over it.</summary>
     public static (Image face, Image lip) Card(RectTransform rect, Color face, Color lip, float radius, float depth = 12f)
     {

@@ -96,6 +96,21 @@ public class LayoutTests
         Assert.Equal(expected, c.ScaleFor(w, h), 4);
     }
 
+    [Theory]
+    [InlineData(960, 540, 1600f, 0.3375f)]
+    [InlineData(1920, 1080, 1600f, 0.675f)]
+    [InlineData(960, 540, 0f, 0.28125f)]
+    [InlineData(960, 540, 2400f, 0.28125f)]
+    [InlineData(540, 960, 1600f, 0.5f)]
+    [InlineData(3000, 1600, 1600f, 1f)]
+    public void A_landscape_window_keeps_only_the_landscape_height_in_view_and_a_portrait_one_the_whole_screen(int w, int h, float landscapeHeight, float expected)
+    {
+        // The last rows: a larger height than the portrait one changes nothing, and width still bounds the scale.
+        var c = new GameObject("C").AddComponent<Canvas>();
+        c.landscapeReferenceHeight = landscapeHeight;
+        Assert.Equal(expected, c.ScaleFor(w, h), 4);
+    }
+
     [Fact]
     public void Children_are_placed_in_their_parents_rectangle_and_scaled_about_the_parents_pivot()
     {

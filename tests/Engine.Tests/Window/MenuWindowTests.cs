@@ -31,15 +31,19 @@ public class MenuWindowTests
         return shot;
     }
 
-    [WindowFact]
-    public void The_main_menu_shows_its_cards_across_the_top_and_leaves_the_vehicle_and_balloon_clear()
+    [WindowTheory]
+    [InlineData(540, 960, 260, 560, 440, 870)]
+    [InlineData(1280, 720, 620, 440, 790, 670)]
+    public void The_main_menu_shows_its_cards_across_the_top_and_leaves_the_vehicle_and_balloon_clear(int w, int h, int x0, int y0, int x1, int y1)
     {
-        var shot = Shot("main");
-        // The upgrade cards stand in a row in the upper third.
-        Assert.True(shot.Count(Strength, 0, 150, W / 2, 380, 20) > 2000);
-        Assert.True(shot.Count(Earnings, W / 2, 150, W, 380, 20) > 2000);
+        var shot = WindowShot.Take(Game(Returning()), Settled, w, h);
+        File.Copy(shot.Path, Path.Combine(Path.GetTempPath(), "skyhop-menu-main-" + w + ".png"), true);
+        // The upgrade cards stand in a row in the upper part.
+        Assert.True(shot.Count(Strength, 0, h / 6, w / 2, h * 2 / 5, 20) > 1500);
+        Assert.True(shot.Count(Earnings, w / 2, h / 6, w, h * 2 / 5, 20) > 1500);
         // Nothing of the menu where the vehicle and its balloon stand.
-        int menuColours = shot.Count(Strength, 260, 560, 440, 870, 20) + shot.Count(Earnings, 260, 560, 440, 870, 20) + shot.Count(PanelFace, 260, 560, 440, 870, 6);
+        int menuColours = shot.Count(Strength, x0, y0, x1, y1, 20) + shot.Count(Earnings, x0, y0, x1, y1, 20) + shot.Count(PanelFace, x0, y0, x1, y1, 6)
+            + shot.Count(Color.White, x0, y0, x1, y1, 3);
         Assert.True(menuColours < 40, menuColours + " menu pixels over the vehicle");
     }
 
