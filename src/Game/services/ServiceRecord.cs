@@ -3,32 +3,20 @@ using Skyhop.Engine;
 namespace Skyhop.Game;
 
 /// <summary>
-/// What a desktop stand-in of an outside service was asked to do, kept for the running game only: a
-/// new game (a new runtime) starts with an empty record, as a fresh start of the app would.
+/// What a desktop stand-in of an outside service was asked to do, kept for the running game only:
+/// each game (each runtime) has its own record and a new one starts empty, as a fresh start of the
+/// app would; tests side by side never see each other's.
 /// </summary>
 public sealed class ServiceRecord<T>
 {
-    readonly List<T> entries = new();
-    Runtime? owner;
+    readonly PerRuntime<List<T>> perRuntime = new(_ => new List<T>());
 
-    public IReadOnlyList<T> Entries
+    public IReadOnlyList<T> Entries => Runtime.CurrentOrNull is { } r ? perRuntime.Of(r) : Array.Empty<T>();
+
+    public void Add(T entry) => perRuntime.Of(Runtime.Current).Add(entry);
+
+    public void Clear()
     {
-        get { Own(); return entries; }
-    }
-
-    public void Add(T entry)
-    {
-        Own();
-        entries.Add(entry);
-    }
-
-    public void Clear() => entries.Clear();
-
-    void Own()
-    {
-        var now = Runtime.CurrentOrNull;
-        if (ReferenceEquals(now, owner)) return;
-        owner = now;
-        entries.Clear();
+        if (Runtime.CurrentOrNull is { } r) perRuntime.Of(r).Clear();
     }
 }

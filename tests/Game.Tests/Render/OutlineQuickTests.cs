@@ -218,4 +218,30 @@ public sealed class OutlineQuickTests : IDisposable
         // A plain surface has no ripple of its own, whatever its material holds.
         Assert.Equal(0f, still.FillMaterial.GetFloat("_Influence"));
     }
+
+    [Fact]
+    public void An_item_look_switched_on_later_gets_its_outline_when_it_first_shows()
+    {
+        MeshRenderer first = null!, later = null!;
+        test.Load("Item", s =>
+        {
+            var item = s.Create("Obstacle");
+            first = Solid(s, "Drone", FlatBox(), item.transform);
+            later = Solid(s, "Crow", FlatBox(), item.transform);
+            ItemOutlines.Obstacle(first.gameObject);
+            ItemOutlines.Boost(later.gameObject);
+            later.gameObject.SetActive(false);
+            item.SetActive(false);
+        });
+        first.transform.parent!.gameObject.SetActive(true);
+        Assert.Equal(3, first.sharedMaterials.Length);
+        Assert.Single(later.sharedMaterials);
+
+        later.gameObject.SetActive(true);
+        Assert.Equal(3, later.sharedMaterials.Length);
+        test.Host.Step();
+        var outline = later.GetComponent<OutlineQuick>()!;
+        Assert.Equal(OutlineQuick.Mode.OutlineVisible, outline.OutlineMode);
+        Assert.Equal(4, (int)outline.FillMaterial.EffectiveDepthTest);
+    }
 }
