@@ -23,16 +23,17 @@ public static class MainScene
 
     public static void Build(Scene scene)
     {
-        BuildSun(scene);
+        var sun = BuildSun(scene);
         var camera = BuildCamera(scene);
         var environment = scene.Create("EnvironmentManager").AddComponent<EnvironmentManager>();
         environment.followCamera = camera;
         StartStretch.Build(scene);
+        TrackBuilder.Build(scene, environment, camera, sun);
         scene.Add(BalloonTemplate.Build(Seat).gameObject);
 
         var menuParts = MenuLayout.Build(scene);
         var menu = menuParts.menu;
-        var marks = BuildDistanceMarks(scene);
+        var marks = DistanceMarksBuilder.Build(scene);
         MenuLayout.BuildTutorial(scene);
         scene.Create("ReviewPrompt").AddComponent<ReviewPrompt>();
         BuildAnalytics(scene);
@@ -46,16 +47,14 @@ public static class MainScene
         data.earningsPercentageIncrease = EarningsPercentageIncrease;
     }
 
-    static void BuildSun(Scene scene)
+    static Light BuildSun(Scene scene)
     {
         var sun = scene.Create("Sun");
         sun.transform.localRotation = Euler.FromDegrees(50f, -35f, 0f);
         var light = sun.AddComponent<Light>();
         light.intensity = 1.05f;
         light.shadowDistance = 70f;
-        var env = RenderSettings.environment;
-        env.fogStart = 60f;
-        env.fogEnd = 220f;
+        return light;
     }
 
     static FollowCamera BuildCamera(Scene scene)
@@ -79,20 +78,6 @@ public static class MainScene
         float yaw = MathF.Atan2(d.X, d.Z);
         float pitch = -MathF.Asin(Math.Clamp(d.Y, -1f, 1f));
         return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
-    }
-
-    static DistanceMarksController BuildDistanceMarks(Scene scene)
-    {
-        var marks = scene.Create("DistanceMarks").AddComponent<DistanceMarksController>();
-        marks.highScoreMarkTemplate = new Template<HighScoreMark>("HighScoreMark", () =>
-        {
-            var go = new GameObject("HighScoreMark");
-            go.AddComponent<HighScoreMark>();
-            return go;
-        });
-        // The distance labels come with the track; they are switched on at the launch.
-        marks.gameObject.SetActive(false);
-        return marks;
     }
 
     static void BuildAnalytics(Scene scene)

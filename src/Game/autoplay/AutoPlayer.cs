@@ -84,6 +84,8 @@ public sealed class AutoPlayer
             host.Step();
             NoteEnd();
             watch.NoteUnlocks(run.unlocked);
+            watch.NoteMap(run.maps);
+            watch.NoteBoosts(run);
         }
         run.seconds = (Frame - thrownFrame) * host.FrameTime;
         run.settleSeconds = (Frame - endFrame) * host.FrameTime;
@@ -97,6 +99,7 @@ public sealed class AutoPlayer
         run.recordFt = data.playerData.recordMeters;
         run.end = watch.End;
         run.bounces = watch.Bounces;
+        run.obstacles = watch.ObstaclesHit;
 
         host.StepSeconds(settings.readResultSeconds);
         var next = BalloonWatch.ContinueButton;

@@ -49,6 +49,8 @@ public sealed class AutoplayReport
         Number(w, index, "seconds", r.seconds);
         Number(w, index, "settle_seconds", r.settleSeconds);
         w.WriteNumber("bounces", r.bounces);
+        w.WriteNumber("obstacles", r.obstacles);
+        w.WriteNumber("boosts", r.boosts);
         Number(w, index, "record_ft", r.recordFt);
         WriteNames(w, "unlocked", r.unlocked);
         WriteNames(w, "maps", r.maps);

@@ -9,7 +9,10 @@ namespace Skyhop.Game;
 internal sealed class BalloonWatch
 {
     float bounceAtLaunch;
+    float resistanceAtLaunch;
     VehicleSkin? lastUnlock;
+    readonly List<ItemLook> items = new();
+    readonly HashSet<ItemLook> taken = new();
 
     public static BalloonController? Balloon => BalloonController.Instance.Alive() ? BalloonController.Instance : null;
 
@@ -43,7 +46,50 @@ internal sealed class BalloonWatch
     public void MarkLaunch()
     {
         bounceAtLaunch = Balloon?.bounce ?? 0f;
+        resistanceAtLaunch = Balloon?.resistance ?? 0f;
         lastUnlock = null;
+        items.Clear();
+        taken.Clear();
+        // Every boost is in its pool at the launch.
+        if (EnvironmentManager.Instance is { } track)
+            foreach (var boost in track.boostList)
+                if (boost.GetComponent<ItemLook>() is { } look) items.Add(look);
+    }
+
+    /// <summary>Called every frame of the run: the map under the balloon joins the list when it changes.</summary>
+    public void NoteMap(List<string> maps)
+    {
+        var b = Balloon;
+        var track = EnvironmentManager.Instance;
+        if (b is null || track is null || track.mapSetup.Length == 0) return;
+        int m = track.MapAt(b.ragdollRb.transform.position.Z);
+        if (m < 0) return;
+        string name = track.mapSetup[m].mapName.ToString();
+        if (maps.Count == 0 || maps[maps.Count - 1] != name) maps.Add(name);
+    }
+
+    /// <summary>Called every frame of the run: boosts taken show as items whose piece the balloon switched off.</summary>
+    public void NoteBoosts(RunRecord run)
+    {
+        foreach (var item in items)
+        {
+            if (!item.Alive() || !item.gameObject.ActiveInHierarchy || item.piece.ActiveSelf || taken.Contains(item)) continue;
+            taken.Add(item);
+            run.boosts++;
+        }
+        foreach (var item in items)
+            if (item.Alive() && item.piece.ActiveSelf) taken.Remove(item);
+    }
+
+    /// <summary>Obstacles the balloon ran into: each used a point of resistance, the fatal one too.</summary>
+    public int ObstaclesHit
+    {
+        get
+        {
+            var b = Balloon;
+            if (b is null || !b.wasThrown) return 0;
+            return (int)MathF.Round(resistanceAtLaunch - MathF.Max(b.resistance, -1f));
+        }
     }
 
     /// <summary>Called every frame of the run: notes each skin unlocked as it happens.</summary>

@@ -11,6 +11,9 @@ public sealed class RunRecord
     /// <summary>From the end of the throw (the final landing, the burst, the fatal hit) to the first result screen, in game seconds.</summary>
     public float settleSeconds;
     public int bounces;
+    /// <summary>Obstacles run into (the fatal one included) and boosts taken.</summary>
+    public int obstacles;
+    public int boosts;
     public float recordFt;
     public readonly List<string> unlocked = new();
     public readonly List<string> maps = new();

@@ -1,23 +1,62 @@
+using System.Numerics;
 using Skyhop.Engine;
 
 namespace Skyhop.Game;
 
 /// <summary>
-/// The track under the flying balloon. For now it hands the balloon to the follow camera; the
-/// streaming of tiles and the placing of obstacles and boosts build on this.
+/// The endless track under the flying balloon: a chain of tiles taken from the maps in turn, the
+/// oldest switched off and a new one laid at the far end as the balloon gets into the second; and the
+/// obstacles and boosts placed ahead of the balloon from two pools that the items refill themselves.
+/// It also hands the balloon to the follow camera.
 /// </summary>
 public sealed class EnvironmentManager : Behaviour
 {
     public static EnvironmentManager? Instance;
 
+    /// <summary>How far into the second active tile the balloon gets before a tile is added.</summary>
+    const float ExtendPastSecondTile = 5f;
+    const int MaxSpawnHeight = 50;
+    const float NearestSpawnAhead = 40f;
+    const float FarthestSpawnAhead = 60f;
+
     public FollowCamera followCamera = null!;
+    public Map[] mapSetup = Array.Empty<Map>();
     public List<MapItem> obstacleList = new();
     public List<MapItem> boostList = new();
+    /// <summary>On a 0-100 scale: a spawn attempt places an item when this is at least the draw in [0, 100).</summary>
+    public float obstacleChance = 100f;
+    public float boostChance = 20f;
+    /// <summary>Seconds between spawn attempts.</summary>
+    public float timeToSpawn;
+
+    Map? currentMap;
+    Environmentt? currentEnvironment;
+    List<Environmentt> activeEnvironmentsList = new();
+    int mapIndex;
+    int environmentIndex = 2;
+    int tileIndex = 2;
     BalloonController? balloonController;
+    float spawnCounter;
 
     internal BalloonController? Balloon => balloonController;
+    internal Map? CurrentMap => currentMap;
+    internal Environmentt? CurrentEnvironment => currentEnvironment;
+    internal IReadOnlyList<Environmentt> ActiveEnvironments => activeEnvironmentsList;
+    internal int MapIndex => mapIndex;
+    internal int EnvironmentIndex => environmentIndex;
+    internal int TileIndex => tileIndex;
 
     protected override void OnCreate() => Instance = this;
+
+    protected override void OnStart()
+    {
+        // A scene without maps has no track to stream (a bare test scene, say).
+        if (mapSetup.Length == 0) return;
+        currentMap = mapSetup[mapIndex];
+        currentEnvironment = currentMap.environmentArray[environmentIndex];
+        activeEnvironmentsList = new List<Environmentt>(environmentIndex + 2);
+        for (int i = 0; i <= environmentIndex; i++) activeEnvironmentsList.Add(currentMap.environmentArray[i]);
+    }
 
     /// <summary>The balloon was enabled: the camera follows its body from the offset it has now.</summary>
     public void Setup(BalloonController currentBalloon)
@@ -32,4 +71,92 @@ public sealed class EnvironmentManager : Behaviour
 
     /// <summary>A boost that fell behind the camera is ready to be placed again.</summary>
     public void AddBoost(MapItem boost) => boostList.Add(boost);
+
+    protected override void OnPhysicsStep()
+    {
+        if (!balloonController.Alive() || !balloonController.wasThrown) return;
+        spawnCounter += Time.deltaTime;
+        if (timeToSpawn < spawnCounter)
+        {
+            TrySpawningObstacle();
+            TrySpawningBoosts();
+            spawnCounter = 0f;
+        }
+        VerifyBalloonPosition();
+    }
+
+    void VerifyBalloonPosition()
+    {
+        if (balloonController!.isDead || activeEnvironmentsList.Count < 2) return;
+        // One tile a step: a balloon further ahead is caught up with in the steps that follow.
+        if (balloonController.transform.position.Z >= activeEnvironmentsList[1].transform.position.Z + ExtendPastSecondTile)
+            AddNewEnvironment();
+    }
+
+    void AddNewEnvironment()
+    {
+        activeEnvironmentsList[0].gameObject.SetActive(false);
+        activeEnvironmentsList.RemoveAt(0);
+        environmentIndex++;
+        if (environmentIndex >= currentMap!.environmentArray.Length) environmentIndex = 0;
+        tileIndex++;
+        if (tileIndex >= currentMap.tileAmount)
+        {
+            // A new map always starts at its first tile.
+            tileIndex = 0;
+            environmentIndex = 0;
+            mapIndex++;
+            if (mapIndex >= mapSetup.Length) mapIndex = 0;
+        }
+        currentMap = mapSetup[mapIndex];
+        currentEnvironment = currentMap.environmentArray[environmentIndex];
+        var last = activeEnvironmentsList[activeEnvironmentsList.Count - 1];
+        currentEnvironment.transform.position = last.endPoint.transform.position;
+        currentEnvironment.gameObject.SetActive(true);
+        activeEnvironmentsList.Add(currentEnvironment);
+    }
+
+    void TrySpawningObstacle() => TrySpawning(obstacleList, obstacleChance);
+
+    void TrySpawningBoosts() => TrySpawning(boostList, boostChance);
+
+    /// <summary>Draws, in this order: the chance, the item, its height, its distance ahead.</summary>
+    static void TrySpawning(List<MapItem> pool, float chance)
+    {
+        if (pool.Count == 0) return;
+        int r = Rng.Range(0, 100);
+        if (chance < r) return;
+        int i = Rng.Range(0, pool.Count);
+        var item = pool[i];
+        int h = Rng.Range(0, MaxSpawnHeight);
+        float balloonZ = BalloonController.Instance!.transform.position.Z;
+        float z = Rng.Range(balloonZ + NearestSpawnAhead, balloonZ + FarthestSpawnAhead);
+        item.transform.position = new Vector3(0f, h, z);
+        item.gameObject.SetActive(true);
+        pool.RemoveAt(i);
+    }
+
+    /// <summary>Where in the active chain world z lies: the tile's map in <see cref="mapSetup"/>, or -1 off the chain.</summary>
+    internal int MapAt(float z)
+    {
+        for (int t = activeEnvironmentsList.Count - 1; t >= 0; t--)
+        {
+            var tile = activeEnvironmentsList[t];
+            if (z < tile.transform.position.Z) continue;
+            return MapOf(tile);
+        }
+        return -1;
+    }
+
+    /// <summary>The position in <see cref="mapSetup"/> of the map that holds the tile, or -1.</summary>
+    internal int MapOf(Environmentt tile)
+    {
+        for (int m = 0; m < mapSetup.Length; m++)
+        {
+            var tiles = mapSetup[m].environmentArray;
+            for (int i = 0; i < tiles.Length; i++)
+                if (tiles[i] == tile) return m;
+        }
+        return -1;
+    }
 }

@@ -3,11 +3,39 @@ using Skyhop.Engine;
 
 namespace Skyhop.Game;
 
-/// <summary>An obstacle or a speed boost placed on the track ahead of the balloon.</summary>
+/// <summary>
+/// An obstacle or a speed boost placed on the track ahead of the balloon. It drifts on with a third of
+/// the balloon's speed and goes back to its pool once the camera has caught up with it.
+/// </summary>
 public sealed class MapItem : Behaviour
 {
     public Rigidbody? rb;
     public ItemType ItemType;
+    public Camera? cam;
+
+    protected override void OnStart() => cam = Camera.main;
+
+    protected override void OnEnable()
+    {
+        var balloon = BalloonController.Instance;
+        if (!rb.Alive() || !balloon.Alive() || !balloon.ballRb.Alive()) return;
+        rb.velocity = balloon.ballRb.velocity / 3f;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!cam.Alive() || !rb.Alive()) return;
+        if (rb.position.Z > cam.transform.position.Z) return;
+        ReturnToPool();
+    }
+
+    void ReturnToPool()
+    {
+        var environment = EnvironmentManager.Instance!;
+        if (ItemType == ItemType.Boost) environment.AddBoost(this);
+        else environment.AddObstacle(this);
+        gameObject.SetActive(false);
+    }
 
     /// <summary>Stops the item where it is.</summary>
     public void StopVelocity()

@@ -83,6 +83,8 @@ public sealed class HudWorld : IDisposable
             go.AddComponent<HighScoreMark>();
             return go;
         });
+        // As in the game: the labels are switched on at the launch.
+        marks.gameObject.SetActive(false);
 
         var tutorialCanvas = Widgets.CreateCanvas(s, "TutorialCanvas", 5);
         var tutorial = s.Create("Tutorial").AddComponent<TutorialManager>();

@@ -107,6 +107,8 @@ public sealed class ProgressWorld : IDisposable
             return go;
         });
         Marks = marks;
+        // As in the game: the labels are switched on at the launch.
+        marks.gameObject.SetActive(false);
 
         var tutorialCanvas = Widgets.CreateCanvas(s, "TutorialCanvas", 10);
         // The guide itself stays active while its overlay comes and goes, so that it can be found.

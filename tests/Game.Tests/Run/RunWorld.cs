@@ -14,7 +14,8 @@ public sealed class RunWorld : IDisposable
     /// <summary>A point of the screen where no widget catches presses.</summary>
     public static readonly Vector2 OpenScreen = new(540, 1150);
 
-    public RunWorld(PlayerData? record = null, Action<Scene>? extra = null)
+    /// <param name="withItems">Obstacles and boosts come along the track; without them a throw flies undisturbed.</param>
+    public RunWorld(PlayerData? record = null, Action<Scene>? extra = null, bool withItems = false)
     {
         test = new GameTestHost();
         Host.ScreenSize = new Vector2(1080, 1920);
@@ -25,6 +26,7 @@ public sealed class RunWorld : IDisposable
         Runtime.Scenes.Register("RunTest", s =>
         {
             MainScene.Build(s);
+            if (!withItems) EmptyItemPools(s);
             extra?.Invoke(s);
         });
         Host.Load("RunTest");
@@ -33,7 +35,15 @@ public sealed class RunWorld : IDisposable
         Host.Step(40);
     }
 
+    static void EmptyItemPools(Scene s)
+    {
+        var track = s.Roots.First(r => r.name == "EnvironmentManager").GetComponent<EnvironmentManager>()!;
+        track.obstacleList.Clear();
+        track.boostList.Clear();
+    }
+
     public HeadlessHost Host => test.Host;
+    public EnvironmentManager Track => EnvironmentManager.Instance!;
     public Runtime Runtime => test.Runtime;
     public LogBook Log => test.Log;
     public BalloonController Balloon => BalloonController.Instance!;

@@ -1,0 +1,62 @@
+namespace Skyhop.Game;
+
+/// <summary>
+/// The designer values of the track in one place: the maps in play order, the tiles' length, where
+/// each skin is won, how often obstacles and boosts come, and the distance labels. The skin
+/// selector's hints read the unlock distances from here.
+/// </summary>
+public static class TrackDesign
+{
+    /// <summary>Every tile is this long, entrance to end marker.</summary>
+    public const float TileLength = 100f;
+    /// <summary>The first tile's entrance, behind the vehicle and the camera.</summary>
+    public const float FirstTileZ = -30f;
+    /// <summary>Where the balloon starts along the track (the vehicle's seat).</summary>
+    public const float StartZ = 0f;
+    /// <summary>Ground from side to side of a tile; the far ground goes on beyond it.</summary>
+    public const float GroundWidth = 140f;
+
+    /// <summary>The maps in play order (city streets out to the farms, the desert and the snow, then back).</summary>
+    public static readonly MapName[] MapOrder = { MapName.City, MapName.Farm, MapName.Western, MapName.Snow };
+    /// <summary>Tiles each map gives before play passes to the next.</summary>
+    public const int TilesPerMap = 4;
+
+    /// <summary>
+    /// Where each skin is won, as the tile of the track (0 is the first tile) whose entrance, or end,
+    /// unlocks it: each map's own vehicle as the balloon enters it, the motorbike at the far end of the snow.
+    /// </summary>
+    public static readonly SkinUnlockPoint[] Unlocks =
+    {
+        new(VehicleSkin.Tractor, 4, true),
+        new(VehicleSkin.Jeep, 8, true),
+        new(VehicleSkin.Snowmobile, 12, true),
+        new(VehicleSkin.Motorbike, 15, false),
+    };
+
+    /// <summary>How far from the start the balloon must fly to win the skin, in metres; 0 for a skin won elsewhere.</summary>
+    public static float UnlockMeters(VehicleSkin skin)
+    {
+        foreach (var u in Unlocks)
+            if (u.skin == skin) return FirstTileZ + TileLength * (u.tile + (u.atEntrance ? 0 : 1)) - StartZ;
+        return 0f;
+    }
+
+    // ---- obstacles and boosts ----
+
+    /// <summary>Seconds between spawn attempts.</summary>
+    public const float TimeToSpawn = 0.8f;
+    /// <summary>Chance of an obstacle per attempt, on a 0-100 scale.</summary>
+    public const float ObstacleChance = 55f;
+    public const float BoostChance = 30f;
+    public const int ObstaclesInPool = 10;
+    public const int BoostsInPool = 8;
+
+    // ---- distance labels ----
+
+    /// <summary>Metres between labels: 100 ft.</summary>
+    public const float MarkSpacing = 100f / 3.281f;
+    public const int MarksCount = 10;
+}
+
+/// <summary>The tile of the track (counted from the first) that unlocks a skin, at its entrance or its end.</summary>
+public readonly record struct SkinUnlockPoint(VehicleSkin skin, int tile, bool atEntrance);

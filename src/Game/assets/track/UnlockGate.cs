@@ -1,0 +1,56 @@
+using System.Numerics;
+using Skyhop.Engine;
+
+namespace Skyhop.Game;
+
+/// <summary>
+/// The gate that shows where a tile unlocks a skin: a golden arch over the road at the unlock point,
+/// a chequered line on the ground under it, the vehicle's picture and its name on the banner.
+/// </summary>
+internal static class UnlockGate
+{
+    const float HalfSpan = 9f;
+    const float Height = 9f;
+
+    public static void Build(Scene scene, Environmentt tile, VehicleSkin skin, float localZ, Material material)
+    {
+        var gate = scene.Create("UnlockGate", tile.transform);
+        gate.transform.localPosition = new Vector3(0f, 0f, localZ);
+        var r = gate.AddComponent<MeshRenderer>();
+        r.sharedMesh = GateMesh(skin);
+        r.sharedMaterial = material;
+
+        var icon = scene.Create("Icon", gate.transform);
+        icon.transform.localPosition = new Vector3(0f, Height + 3.2f, 0f);
+        var sprite = icon.AddComponent<SpriteRenderer>();
+        sprite.sprite = SkinIcons.For(skin);
+        sprite.size = new Vector2(6f, 4f);
+
+        var label = scene.Create("Label", gate.transform);
+        label.transform.localPosition = new Vector3(0f, Height - 0.9f, -0.6f);
+        var text = label.AddComponent<WorldText>();
+        text.text = skin.ToString().ToUpperInvariant();
+        text.fontSize = 1.5f;
+        text.color = new Color(1f, 1f, 1f);
+    }
+
+    static Mesh GateMesh(VehicleSkin skin)
+    {
+        var mb = new MeshBuilder();
+        var gold = new Color(1f, 0.78f, 0.18f);
+        mb.color = gold;
+        for (int s = -1; s <= 1; s += 2) mb.AddBox(new Vector3(s * HalfSpan, Height * 0.5f, 0f), new Vector3(0.8f, Height, 0.8f));
+        mb.color = new Color(0.85f, 0.2f, 0.25f);
+        mb.AddBox(new Vector3(0f, Height - 0.9f, 0f), new Vector3(HalfSpan * 2f + 0.8f, 2.2f, 0.5f));
+        mb.color = gold;
+        mb.AddBox(new Vector3(0f, Height + 0.35f, 0f), new Vector3(HalfSpan * 2f + 1.6f, 0.5f, 0.9f));
+        // The chequered line the balloon has to pass.
+        for (int i = 0; i < 18; i++)
+            for (int row = 0; row < 2; row++)
+            {
+                mb.color = (i + row) % 2 == 0 ? Color.White : new Color(0.1f, 0.1f, 0.12f);
+                mb.AddBox(new Vector3(-HalfSpan + 0.5f + i, 0.05f, (row - 0.5f) * 1f), new Vector3(1f, 0.04f, 1f));
+            }
+        return mb.ToMesh("UnlockGate_" + skin);
+    }
+}

@@ -1,0 +1,34 @@
+using Skyhop.Engine;
+
+namespace Skyhop.Game;
+
+/// <summary>
+/// One tile of the track. Its own position is its entrance; the next tile starts at its end marker.
+/// It may unlock a vehicle skin, once per run, when the balloon reaches its entrance or its end.
+/// </summary>
+public sealed class Environmentt : Behaviour
+{
+    public GameObject endPoint = null!;
+    public SkinUnlocker unlockSkinSetup = new();
+    /// <summary>The marker the balloon must reach; a reference, so it follows the tile wherever it is laid.</summary>
+    public GameObject? transformToCompare;
+    public bool triggeredUnlock;
+
+    protected override void OnStart()
+    {
+        transformToCompare = unlockSkinSetup.unlockAtEntrance ? gameObject : endPoint;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!unlockSkinSetup.shouldUnlockSkin || triggeredUnlock) return;
+        // A tile laid during this frame's steps has not had its first frame yet.
+        if (transformToCompare is null) return;
+        var balloon = BalloonController.Instance;
+        if (!balloon.Alive()) return;
+        // Wherever the balloon is and whatever became of it: reaching the point is what counts.
+        if (balloon.transform.position.Z < transformToCompare.transform.position.Z) return;
+        DataManager.Instance!.UnlockSkin(unlockSkinSetup.skinToUnlock);
+        triggeredUnlock = true;
+    }
+}
