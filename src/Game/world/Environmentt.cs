@@ -14,18 +14,21 @@ public sealed class Environmentt : Behaviour
     public GameObject? transformToCompare;
     public bool triggeredUnlock;
 
-    protected override void OnStart()
+    protected override void OnStart() => ChooseMarker();
+
+    // Laid during a physics step, the tile has its next steps before its first frame.
+    protected override void OnEnable()
     {
-        transformToCompare = unlockSkinSetup.unlockAtEntrance ? gameObject : endPoint;
+        if (transformToCompare is null) ChooseMarker();
     }
+
+    void ChooseMarker() => transformToCompare = unlockSkinSetup.unlockAtEntrance ? gameObject : endPoint;
 
     protected override void OnPhysicsStep()
     {
         if (!unlockSkinSetup.shouldUnlockSkin || triggeredUnlock) return;
-        // A tile laid during this frame's steps has not had its first frame yet.
-        if (transformToCompare is null) return;
         var balloon = BalloonController.Instance;
-        if (!balloon.Alive()) return;
+        if (!balloon.Alive() || !transformToCompare.Alive()) return;
         // Wherever the balloon is and whatever became of it: reaching the point is what counts.
         if (balloon.transform.position.Z < transformToCompare.transform.position.Z) return;
         DataManager.Instance!.UnlockSkin(unlockSkinSetup.skinToUnlock);

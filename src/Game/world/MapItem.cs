@@ -17,6 +17,8 @@ public sealed class MapItem : Behaviour
 
     protected override void OnEnable()
     {
+        // Placed during a physics step, the item has its next steps before its first frame.
+        if (cam is null) cam = Camera.main;
         var balloon = BalloonController.Instance;
         if (!rb.Alive() || !balloon.Alive() || !balloon.ballRb.Alive()) return;
         rb.velocity = balloon.ballRb.velocity / 3f;
