@@ -10,9 +10,6 @@ namespace Skyhop.Game;
 /// </summary>
 public static class SkinCatalog
 {
-    /// <summary>Where along the track each skin is won, in feet (the car is owned from the start).</summary>
-    static readonly float[] UnlockFeet = { 0f, 1000f, 2500f, 5000f, 8000f };
-
     [ModuleInitializer]
     internal static void Register() => Resources.Register(SkinSo.ResourcePath, Build);
 
@@ -29,7 +26,7 @@ public static class SkinCatalog
 
     static void Add(SkinSo so, VehicleSkin skin, params (string name, string paint)[] variants)
     {
-        var info = new SkinInfo { skin = skin, index = so.skinsInfo.Count, unlockFeet = UnlockFeet[(int)skin] };
+        var info = new SkinInfo { skin = skin, index = so.skinsInfo.Count, unlockFeet = TrackDesign.UnlockFeet(skin) };
         foreach (var (name, paint) in variants)
         {
             var colour = Color.FromHex(paint);

@@ -16,17 +16,8 @@ public static class StartStretch
     {
         var root = scene.Create("StartStretch");
         root.transform.localPosition = new Vector3(0f, 0f, StartZ);
-        root.tag = Tags.Ground;
-        var ground = root.AddComponent<BoxCollider>();
-        ground.center = new Vector3(0f, -0.5f, TrackDesign.TileLength * 0.5f);
-        ground.size = new Vector3(TrackDesign.GroundWidth, 1f, TrackDesign.TileLength);
-        ground.friction = 0.8f;
-        ground.bounciness = 0.2f;
         var material = Shaders.LitMaterial(Color.White, "StartStretch");
-        var floor = root.AddComponent<MeshRenderer>();
-        floor.sharedMesh = CityTiles.Ground(2);
-        floor.sharedMaterial = material;
-        floor.castShadows = false;
+        TileBuilder.Floor(root, CityTiles.Ground(2), material);
         var scenery = scene.Create("Scenery", root.transform).AddComponent<MeshRenderer>();
         scenery.sharedMesh = CityTiles.Scenery(2);
         scenery.sharedMaterial = material;

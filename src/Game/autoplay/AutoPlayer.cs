@@ -85,6 +85,7 @@ public sealed class AutoPlayer
             NoteEnd();
             watch.NoteUnlocks(run.unlocked);
             watch.NoteMap(run.maps);
+            watch.NoteEnd();
             watch.NoteBoosts(run);
         }
         run.seconds = (Frame - thrownFrame) * host.FrameTime;

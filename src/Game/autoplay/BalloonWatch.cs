@@ -48,6 +48,7 @@ internal sealed class BalloonWatch
         bounceAtLaunch = Balloon?.bounce ?? 0f;
         resistanceAtLaunch = Balloon?.resistance ?? 0f;
         lastUnlock = null;
+        firstEnd = null;
         items.Clear();
         taken.Clear();
         // Every boost is in its pool at the launch.
@@ -102,10 +103,25 @@ internal sealed class BalloonWatch
         unlocked.Add(data.unlockedSkin.ToString());
     }
 
+    RunEnd? firstEnd;
+
+    /// <summary>Called every frame of the run: how it ended, as seen the moment it ended.</summary>
+    public void NoteEnd()
+    {
+        var b = Balloon;
+        if (firstEnd is not null || b is null || !b.isDead) return;
+        firstEnd = !b.wasThrown ? RunEnd.Burst : b.IsOnGround ? RunEnd.Landing : RunEnd.Obstacle;
+    }
+
+    /// <summary>
+    /// The first end of the run: a balloon destroyed by an obstacle flies on unseen and may still land
+    /// afterwards, which does not make it a landing.
+    /// </summary>
     public RunEnd End
     {
         get
         {
+            if (firstEnd is RunEnd e) return e;
             var b = Balloon;
             if (b is null || !b.wasThrown) return RunEnd.Burst;
             if (b.HasLeftWorld && b.IsOnGround) return RunEnd.LeftWorld;

@@ -60,8 +60,15 @@ public sealed partial class BalloonController
     /// <summary>A contact of one of the balloon's colliders (its own, or one a <see cref="BalloonCollider"/> watches).</summary>
     internal void OnGroundContact(Collision collision)
     {
+        if (WasDestroyed) return;
         if (collision.CompareTag(Tags.Ground) && wasThrown) DecideBounce(collision);
     }
+
+    /// <summary>
+    /// Destroyed by an obstacle: the hidden body flies on under physics, but it is no balloon any more.
+    /// It meets nothing (no second explosion, no second report) and no ragdoll lands out of it.
+    /// </summary>
+    bool WasDestroyed => wasThrown && isDead && !isOnGround && !balloonRenderer.enabled;
 
     public void DecideBounce(Collision collision)
     {
@@ -133,6 +140,7 @@ public sealed partial class BalloonController
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (WasDestroyed) return;
         if (other.CompareTag(Tags.SpeedBoost)) TakeBoost(other);
         else if (other.CompareTag(Tags.Obstacle)) HitObstacle(other);
     }

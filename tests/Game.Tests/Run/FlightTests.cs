@@ -333,6 +333,27 @@ public sealed class FlightTests
     }
 
     [Fact]
+    public void A_balloon_destroyed_by_an_obstacle_meets_nothing_more_on_its_way_down()
+    {
+        var items = new List<MapItem>();
+        using var w = new RunWorld(Levels(strength: 4, bounce: 1), Walls(Tags.Obstacle, 3, items));
+        var b = w.Balloon;
+        w.Throw(95f);
+        w.Until(() => b.isDead, 5f, "the fatal hit");
+        // The hidden body flies on through the next walls and down to the road.
+        b.explosionEffect.Stop(true);
+        w.Host.StepSeconds(6f);
+        Assert.Single(w.Events, e => e.Progression01 == "BalloonTravel" && e.Progression02 == "HitObstacle");
+        Assert.Equal(-1f, b.resistance);
+        Assert.False(b.explosionEffect.isPlaying);
+        Assert.True(items[1].transform.GetChild(0).gameObject.ActiveSelf);
+        // No ragdoll comes out of the burst balloon, and the bounces it had are left alone.
+        Assert.False(b.ragdollBalloon.ActiveSelf);
+        Assert.False(b.IsOnGround);
+        Assert.Equal(1f, b.bounce);
+    }
+
+    [Fact]
     public void A_speed_boost_pushes_with_four_times_force_forward_and_a_fifth_of_that_up_and_is_taken_away()
     {
         var items = new List<MapItem>();

@@ -26,11 +26,11 @@ internal static class CityTiles
         TileGround.Road(mb, Road, Asphalt, Line);
         // Zebra crossing near the end of every block.
         mb.color = Line;
-        for (float x = -Road * 0.5f + 0.8f; x < Road * 0.5f; x += 1.6f) mb.AddBox(new Vector3(x, 0.035f, 90f), new Vector3(0.8f, 0.02f, 4f));
+        for (float x = -Road * 0.5f + 0.8f; x < Road * 0.5f; x += 1.6f) mb.AddBox(new Vector3(x, 0.035f, TileGround.Length - 8f), new Vector3(0.8f, 0.02f, 4f));
         if (variant == 1)
         {
-            TileGround.Patch(mb, Grass, -28f, 50f, 36f, 80f);
-            TileGround.Patch(mb, Grass, 28f, 50f, 36f, 80f);
+            TileGround.Patch(mb, Grass, -28f, TileGround.Length * 0.5f, 36f, TileGround.Length - 16f);
+            TileGround.Patch(mb, Grass, 28f, TileGround.Length * 0.5f, 36f, TileGround.Length - 16f);
         }
         return mb.ToMesh("CityGround" + variant);
     }

@@ -25,7 +25,7 @@ internal static class FarmTiles
             for (int row = 0; row < 7; row++)
             {
                 float x = s * (12f + row * 3.2f);
-                TileGround.Patch(mb, row % 2 == 0 ? field : Dirt, x, 50f, 2.4f, 90f, 0.25f);
+                TileGround.Patch(mb, row % 2 == 0 ? field : Dirt, x, TileGround.Length * 0.5f, 2.4f, TileGround.Length - 8f, 0.25f);
             }
         if (variant == 2) TileGround.Patch(mb, new Color(0.35f, 0.62f, 0.85f), 40f, 60f, 18f, 26f, 0.04f);
         return mb.ToMesh("FarmGround" + variant);
@@ -47,7 +47,7 @@ internal static class FarmTiles
                 for (int i = 0; i < 18; i++)
                 {
                     float s = i % 2 == 0 ? 1f : -1f;
-                    Props.HayBale(mb, new Vector3(s * (14f + (float)rng.NextDouble() * 20f), 0f, 6f + (float)rng.NextDouble() * 88f), (float)rng.NextDouble() * 3f);
+                    Props.HayBale(mb, new Vector3(s * (14f + (float)rng.NextDouble() * 20f), 0f, 6f + (float)rng.NextDouble() * (TileGround.Length - 12f)), (float)rng.NextDouble() * 3f);
                 }
                 Props.Barn(mb, new Vector3(46f, 0f, 70f), -0.4f);
                 Trees(mb, rng, 6);

@@ -33,7 +33,7 @@ internal static class SnowTiles
         for (int i = 0; i < pines; i++)
         {
             float s = i % 2 == 0 ? 1f : -1f;
-            Props.SnowPine(mb, new Vector3(s * (8f + (float)rng.NextDouble() * 50f), 0f, (float)rng.NextDouble() * 100f), 4f + (float)rng.NextDouble() * 5f);
+            Props.SnowPine(mb, new Vector3(s * (8f + (float)rng.NextDouble() * 50f), 0f, (float)rng.NextDouble() * TileGround.Length), 4f + (float)rng.NextDouble() * 5f);
         }
         switch (variant)
         {
@@ -52,7 +52,7 @@ internal static class SnowTiles
         for (int i = 0; i < 6; i++)
         {
             float s = i % 2 == 0 ? 1f : -1f;
-            Props.Boulder(mb, new Vector3(s * (20f + (float)rng.NextDouble() * 40f), -0.6f, (float)rng.NextDouble() * 100f), 3f + (float)rng.NextDouble() * 3f, 50 + i, SnowShade);
+            Props.Boulder(mb, new Vector3(s * (20f + (float)rng.NextDouble() * 40f), -0.6f, (float)rng.NextDouble() * TileGround.Length), 3f + (float)rng.NextDouble() * 3f, 50 + i, SnowShade);
         }
         return mb.ToMesh("SnowScenery" + variant);
     }

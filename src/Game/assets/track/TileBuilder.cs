@@ -14,7 +14,22 @@ internal static class TileBuilder
         var root = scene.Create(name, parent);
         var tile = root.AddComponent<Environmentt>();
 
-        var floor = scene.Create("Ground", root.transform);
+        Floor(scene.Create("Ground", root.transform), ground, material);
+
+        var dressing = scene.Create("Scenery", root.transform);
+        var sceneryRenderer = dressing.AddComponent<MeshRenderer>();
+        sceneryRenderer.sharedMesh = scenery;
+        sceneryRenderer.sharedMaterial = material;
+
+        var end = scene.Create("EndPoint", root.transform);
+        end.transform.localPosition = new Vector3(0f, 0f, TrackDesign.TileLength);
+        tile.endPoint = end;
+        return tile;
+    }
+
+    /// <summary>A tile's length of ground on the object, from its position on: the balloon bounces on it (tagged "Ground").</summary>
+    public static void Floor(GameObject floor, Mesh ground, Material material)
+    {
         floor.tag = Tags.Ground;
         var box = floor.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, -0.5f, TrackDesign.TileLength * 0.5f);
@@ -26,15 +41,5 @@ internal static class TileBuilder
         floorRenderer.sharedMaterial = material;
         // Flat ground throws no shadow worth its cost; it only takes them.
         floorRenderer.castShadows = false;
-
-        var dressing = scene.Create("Scenery", root.transform);
-        var sceneryRenderer = dressing.AddComponent<MeshRenderer>();
-        sceneryRenderer.sharedMesh = scenery;
-        sceneryRenderer.sharedMaterial = material;
-
-        var end = scene.Create("EndPoint", root.transform);
-        end.transform.localPosition = new Vector3(0f, 0f, TrackDesign.TileLength);
-        tile.endPoint = end;
-        return tile;
     }
 }

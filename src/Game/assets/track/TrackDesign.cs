@@ -7,10 +7,12 @@ namespace Skyhop.Game;
 /// </summary>
 public static class TrackDesign
 {
-    /// <summary>Every tile is this long, entrance to end marker.</summary>
-    public const float TileLength = 100f;
-    /// <summary>The first tile's entrance, behind the vehicle and the camera.</summary>
-    public const float FirstTileZ = -30f;
+    /// <summary>Every tile is this long, entrance to end marker: 300 ft, so that tile ends fall on whole hundreds of feet.</summary>
+    public const float TileLength = 300f / FeetPerMetre;
+    /// <summary>The first tile's entrance, 100 ft behind the vehicle (and behind the camera).</summary>
+    public const float FirstTileZ = -100f / FeetPerMetre;
+    /// <summary>The game's conversion to feet (the data manager's default).</summary>
+    const float FeetPerMetre = 3.281f;
     /// <summary>Where the balloon starts along the track (the vehicle's seat).</summary>
     public const float StartZ = 0f;
     /// <summary>Ground from side to side of a tile; the far ground goes on beyond it.</summary>
@@ -41,6 +43,10 @@ public static class TrackDesign
         return 0f;
     }
 
+    /// <summary>The same distance in whole feet, as the skin selector's hints show it; 0 for the car, owned from the start.</summary>
+    public static float UnlockFeet(VehicleSkin skin) => MathF.Round(UnlockMeters(skin) * FeetPerMetre);
+
+
     // ---- obstacles and boosts ----
 
     /// <summary>Seconds between spawn attempts.</summary>
@@ -54,7 +60,7 @@ public static class TrackDesign
     // ---- distance labels ----
 
     /// <summary>Metres between labels: 100 ft.</summary>
-    public const float MarkSpacing = 100f / 3.281f;
+    public const float MarkSpacing = 100f / FeetPerMetre;
     public const int MarksCount = 10;
 }
 

@@ -23,7 +23,7 @@ internal static class UnlockGate
         var icon = scene.Create("Icon", gate.transform);
         icon.transform.localPosition = new Vector3(0f, Height + 3.2f, 0f);
         var sprite = icon.AddComponent<SpriteRenderer>();
-        sprite.sprite = SkinIcons.For(skin);
+        sprite.sprite = Picture(skin);
         sprite.size = new Vector2(6f, 4f);
 
         var label = scene.Create("Label", gate.transform);
@@ -32,6 +32,16 @@ internal static class UnlockGate
         text.text = skin.ToString().ToUpperInvariant();
         text.fontSize = 1.5f;
         text.color = new Color(1f, 1f, 1f);
+    }
+
+    /// <summary>The skin's own picture from the skin list, as the selector shows it.</summary>
+    static Sprite? Picture(VehicleSkin skin)
+    {
+        var skins = Resources.Load<SkinSo>(SkinSo.ResourcePath);
+        if (skins is null) return null;
+        foreach (var info in skins.skinsInfo)
+            if (info.skin == skin) return info.skinSprite;
+        return null;
     }
 
     static Mesh GateMesh(VehicleSkin skin)

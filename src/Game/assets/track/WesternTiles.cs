@@ -21,7 +21,7 @@ internal static class WesternTiles
         for (int i = 0; i < 10; i++)
         {
             float s = i % 2 == 0 ? 1f : -1f;
-            TileGround.Patch(mb, SandDark * 0.95f, s * (10f + (float)rng.NextDouble() * 50f), (float)rng.NextDouble() * 100f, 6f + (float)rng.NextDouble() * 10f, 4f + (float)rng.NextDouble() * 8f, 0.05f);
+            TileGround.Patch(mb, SandDark * 0.95f, s * (10f + (float)rng.NextDouble() * 50f), (float)rng.NextDouble() * TileGround.Length, 6f + (float)rng.NextDouble() * 10f, 4f + (float)rng.NextDouble() * 8f, 0.05f);
         }
         return mb.ToMesh("WesternGround" + variant);
     }
@@ -33,7 +33,7 @@ internal static class WesternTiles
         for (int i = 0; i < 14; i++)
         {
             float s = i % 2 == 0 ? 1f : -1f;
-            Props.Cactus(mb, new Vector3(s * (7f + (float)rng.NextDouble() * 30f), 0f, (float)rng.NextDouble() * 100f), 2.5f + (float)rng.NextDouble() * 2.5f, (float)rng.NextDouble() * 6f);
+            Props.Cactus(mb, new Vector3(s * (7f + (float)rng.NextDouble() * 30f), 0f, (float)rng.NextDouble() * TileGround.Length), 2.5f + (float)rng.NextDouble() * 2.5f, (float)rng.NextDouble() * 6f);
         }
         switch (variant)
         {
@@ -51,7 +51,7 @@ internal static class WesternTiles
                 for (int i = 0; i < 12; i++)
                 {
                     float s = i % 2 == 0 ? 1f : -1f;
-                    Props.Boulder(mb, new Vector3(s * (12f + (float)rng.NextDouble() * 40f), 0f, (float)rng.NextDouble() * 100f), 2f + (float)rng.NextDouble() * 4f, i, Rock);
+                    Props.Boulder(mb, new Vector3(s * (12f + (float)rng.NextDouble() * 40f), 0f, (float)rng.NextDouble() * TileGround.Length), 2f + (float)rng.NextDouble() * 4f, i, Rock);
                 }
                 Props.Mesa(mb, new Vector3(-55f, 0f, 60f), 28f, 26f, rng);
                 break;
