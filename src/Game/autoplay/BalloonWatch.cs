@@ -110,7 +110,7 @@ internal sealed class BalloonWatch
     {
         var b = Balloon;
         if (firstEnd is not null || b is null || !b.isDead) return;
-        firstEnd = !b.wasThrown ? RunEnd.Burst : b.IsOnGround ? RunEnd.Landing : RunEnd.Obstacle;
+        firstEnd = !b.wasThrown ? RunEnd.Burst : !b.IsOnGround ? RunEnd.Obstacle : b.HasLeftWorld ? RunEnd.LeftWorld : RunEnd.Landing;
     }
 
     /// <summary>

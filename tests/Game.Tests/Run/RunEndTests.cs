@@ -46,17 +46,18 @@ public sealed class RunEndTests
         Assert.True(w.Runtime.Clock.FrameCount - landing > 78);
     }
 
+    // The track is laid on ahead of the balloon for as long as it flies, so it has no end to fly off.
     [Theory]
-    [InlineData(0f, 40f)] // off the end of the track
-    [InlineData(75f, 0f)] // over its edge, falling past the ground
-    [InlineData(130f, 0f)] // far out to the side
-    public void A_balloon_that_leaves_the_world_ends_its_run_as_a_landing_measured_where_it_left(float x, float beyondEnd)
+    [InlineData(-75f)] // over its left edge, falling past the ground
+    [InlineData(75f)] // over its right edge
+    [InlineData(130f)] // far out to the side
+    public void A_balloon_that_leaves_the_world_ends_its_run_as_a_landing_measured_where_it_left(float x)
     {
         using var w = new RunWorld(new PlayerData { finishedTutorial = true, currentBounce = 3 });
         var b = w.Balloon;
         w.Throw(80f);
         w.Step(10);
-        float z = beyondEnd > 0f ? StartStretch.StartZ + StartStretch.Length + beyondEnd : 300f;
+        const float z = 300f;
         b.ballRb.useGravity = true;
         b.transform.position = new Vector3(x, 6f, z);
         b.ballRb.velocity = new Vector3(0f, 0f, 30f);
