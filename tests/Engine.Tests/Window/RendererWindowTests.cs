@@ -170,9 +170,11 @@ public class RendererFramingWindowTests
     }
 
     [WindowTheory]
-    [InlineData(1f, false)]
-    [InlineData(0.3f, true)]
-    public void A_balloon_skin_is_opaque_at_alpha_1_and_lets_the_background_through_below(float alpha, bool seeThrough)
+    [InlineData(1f, 0f, false)]
+    [InlineData(0.3f, 0f, true)]
+    [InlineData(0.3f, 0.93f, false)]
+    [InlineData(0.575f, 0.93f, false)]
+    public void A_balloon_skin_is_opaque_at_alpha_1_and_lets_the_background_through_below_down_to_its_floor(float alpha, float minAlpha, bool seeThrough)
     {
         var shot = WindowShot.Take(scene =>
         {
@@ -180,6 +182,7 @@ public class RendererFramingWindowTests
             WindowShot.AddMesh(scene, "Wall", MeshBuilder.Box(new Vector3(20, 20, 0.5f)), new Vector3(0, 0, 12), Shaders.UnlitMaterial(Red));
             var skin = BalloonShader.SkinMaterial(new Color(0f, 0f, 1f));
             skin.SetFloat("_Alpha", alpha);
+            skin.SetFloat("_MinAlpha", minAlpha);
             WindowShot.AddMesh(scene, "Balloon", MeshBuilder.UVSphere(1.5f, 24, 16, smooth: true), new Vector3(0, 0, 6), skin);
         });
         var p = shot.At(shot.Width / 2 - 6, shot.Height / 2 + 6);
