@@ -56,14 +56,20 @@ public static class HudBuilder
     static Slider BuildAirGauge(RectTransform parent)
     {
         var gauge = Widgets.CreateRect(parent.transform, "AirGauge", new Vector2(0.5f, 1f), new Vector2(640, 64), new Vector2(0, -150));
-        var back = gauge.AddImage(Ink.WithAlpha(0.75f), 32);
+        var back = gauge.AddImage(Ink.WithAlpha(0.7f), 32);
+        back.borderWidth = 6;
+        back.borderColor = Paper;
         back.raycastTarget = false;
+        var icon = Widgets.CreateRect(gauge.transform, "Balloon", new Vector2(0f, 0.5f), new Vector2(96, 96), new Vector2(-70, 4)).AddImage(Paper);
+        icon.sprite = Resources.Load<MenuIcons>(MenuIcons.ResourcePath)?.strength;
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
         var fillRect = Widgets.CreateRect(gauge.transform, "Fill");
         fillRect.SetInsets(8, 8, 8, 8);
         var fill = fillRect.AddImage(Color.FromHex("#7FD3FF"), 24);
         fill.raycastTarget = false;
         var label = Widgets.CreateRect(gauge.transform, "Label", new Vector2(0.5f, 1f), new Vector2(640, 60), new Vector2(0, 64));
-        label.AddText("AIR", 48, Paper).outlineWidth = 4;
+        UiStyle.Label(label, "AIR", 50, Paper, outline: 5);
         var slider = gauge.gameObject.AddComponent<Slider>();
         slider.fillImage = fill;
         slider.interactable = false;

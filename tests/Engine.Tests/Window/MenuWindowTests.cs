@@ -88,6 +88,31 @@ public class MenuWindowTests
         Assert.True(shot.DistinctColors() > 1000);
     }
 
+    public enum Hint { HoldToFill, Release, HoldToLift }
+
+    [WindowTheory]
+    [InlineData(Hint.HoldToFill)]
+    [InlineData(Hint.Release)]
+    [InlineData(Hint.HoldToLift)]
+    public void Each_tutorial_hint_shows_on_its_pill_over_the_scene(Hint hint)
+    {
+        var at = new Vector2(400, 300);
+        bool shown = false;
+        var shot = WindowShot.Take(Game(new PlayerData()), 400, W, H, beforeFrame: (host, frame) =>
+        {
+            var tutorial = TutorialManager.Instance!;
+            var text = hint switch { Hint.HoldToFill => tutorial.holdToFill, Hint.Release => tutorial.release, _ => tutorial.holdToLift };
+            if (frame == Settled && hint != Hint.HoldToFill) host.ScriptedInput = Pointer(at, true);
+            // Let go once the release hint shows, to be asked to hold again in flight.
+            if (hint == Hint.HoldToLift && tutorial.release.gameObject.ActiveSelf) host.ScriptedInput = Pointer(at, false);
+            shown = text.gameObject.ActiveInHierarchy;
+        });
+        File.Copy(shot.Path, Path.Combine(Path.GetTempPath(), "skyhop-menu-hint-" + hint + ".png"), true);
+        Assert.True(shown, hint + " never showed");
+        // The pill: ink under the white words across the middle of the screen.
+        Assert.True(shot.Count(Color.White, 40, 300, 500, 540, 40) > 1500);
+    }
+
     static Scene Scenes() => Runtime.Current.Scenes.Active!;
 
     [WindowFact]
