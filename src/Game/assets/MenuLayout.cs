@@ -52,7 +52,7 @@ public static class MenuLayout
         menu.tapHoldText = Label(prompt, "HOLD TO FILL", 96, Paper, outline: 7);
         Pulse(prompt, ScaleAnimation.Presets.Scale);
 
-        PopUpButton(groupRect, "SkinsButton", "VEHICLES", new Vector2(40, 470), SkinsButtonPicture(), menu.ShowCarSkinSelector);
+        var skinsPicture = PopUpButton(groupRect, "SkinsButton", "VEHICLES", new Vector2(40, 470), SkinsButtonPicture(), menu.ShowCarSkinSelector);
         PopUpButton(groupRect, "BalloonsButton", "BALLOONS", new Vector2(40, 190), BalloonsButtonPicture(), menu.ShowBallonMaterialSelector);
 
         // The pop-ups, drawn over the menu: the backdrop, the two panels, their close button on top.
@@ -62,6 +62,9 @@ public static class MenuLayout
         var skinPanel = Panel(groupRect, "SkinPanel", "VEHICLES", MenuCanvas.SkinPanelOpenX, out menu.carSkinSelectorGroup);
         menu.carSkinSelector = skinPanel.GetComponent<Image>()!;
         parts.skinSelector = SkinList(skinPanel);
+        var follow = skinsPicture.gameObject.AddComponent<SelectedSkinPicture>();
+        follow.selector = parts.skinSelector;
+        follow.picture = skinsPicture;
         var materialPanel = Panel(groupRect, "MaterialPanel", "BALLOONS", MenuCanvas.MaterialPanelOpenX, out menu.ballonMaterialSelectorGroup);
         parts.materialSelector = MaterialList(materialPanel);
         menu.ballonMaterialSelector = parts.materialSelector;
@@ -99,7 +102,7 @@ public static class MenuLayout
         DropShadow(rect, 34);
         var (faceImage, lipImage) = Card(rect, Color.FromHex(face), Color.FromHex(lip), 34);
         // The whole card catches the press; the look follows whether it can be bought.
-        var hit = rect.AddImage(Color.Clear);
+        rect.AddImage(Color.Clear);
         b.myButton = rect.AddButton(b.BuyUpgrade);
         b.myButton.targetGraphic = faceImage;
         b.myButton.disabledTint = Color.White;
@@ -129,11 +132,10 @@ public static class MenuLayout
         look.priceText = b.priceText;
         look.icon = icon;
         look.coinCounter = coinCounter;
-        _ = hit;
         return b;
     }
 
-    static void PopUpButton(RectTransform group, string name, string caption, Vector2 at, Sprite? picture, Action open)
+    static Image PopUpButton(RectTransform group, string name, string caption, Vector2 at, Sprite? picture, Action open)
     {
         var rect = Rect(group.transform, name, Vector2.Zero, new Vector2(210, 230), at);
         DropShadow(rect, 44);
@@ -146,9 +148,8 @@ public static class MenuLayout
         pic.preserveAspect = true;
         pic.raycastTarget = false;
         Plain(Rect(rect.transform, "Caption", new Vector2(0.5f, 0f), new Vector2(200, 60), new Vector2(0, 18)), caption, 36, Ink);
-        var icon = Rect(rect.transform, "Bob", new Vector2(0.5f), new Vector2(10, 10), Vector2.Zero);
-        _ = icon;
         Pulse(pic.rectTransform, ScaleAnimation.Presets.Rotation, 6f, 1.6f);
+        return pic;
     }
 
     static Sprite? SkinsButtonPicture() => Resources.Load<SkinSo>(SkinSo.ResourcePath)?.skinsInfo is { Count: > 0 } s ? s[0].skinSprite : null;

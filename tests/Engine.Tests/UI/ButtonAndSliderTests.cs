@@ -34,6 +34,29 @@ public class ButtonAndSliderTests
         return f;
     }
 
+    [Theory]
+    [InlineData(true, true, 1, 0)]
+    [InlineData(false, true, 0, 1)]
+    [InlineData(false, false, 0, 0)]
+    [InlineData(true, false, 0, 0)]
+    public void A_press_on_a_button_switched_off_itself_is_refused_once_and_one_switched_off_by_its_group_is_not(
+        bool buttonOn, bool groupOn, int clicks, int refusals)
+    {
+        using var f = Build(out var r);
+        int refused = 0;
+        r.button.onRefused.AddListener(() => refused++);
+        r.button.interactable = buttonOn;
+        r.group.interactable = groupOn;
+        f.Host.Step();
+        f.Host.HoldPointer(OnButton);
+        f.Host.Step(5);
+        f.Host.ReleasePointer();
+        f.Host.Step();
+        f.Click(OffButton);
+        Assert.Equal(clicks, r.clicks);
+        Assert.Equal(refusals, refused);
+    }
+
     [Fact]
     public void A_press_and_release_inside_fires_once_on_the_release()
     {
