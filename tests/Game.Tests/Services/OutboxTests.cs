@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Skyhop.Engine;
 
 namespace Skyhop.Game.Tests.Services;
@@ -173,5 +174,47 @@ public sealed class OutboxTests : IDisposable
             Event("HighScore", "HighScore=" + feet, "Complete", null, feet),
             Event("BalloonTravel", "TravelStatus=Completed", "Complete", null, feet),
         }, fired);
+    }
+
+    static Process StartGame(string data, string args)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "Skyhop.dll");
+        var psi = new ProcessStartInfo("dotnet", "\"" + game + "\" " + args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.Environment["SKYHOP_DATA_DIR"] = data;
+        var p = Process.Start(psi)!;
+        _ = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        return p;
+    }
+
+    [Fact]
+    public void A_game_killed_while_it_plays_leaves_every_line_but_the_last_whole_and_the_next_start_appends_afresh()
+    {
+        string data = Path.Combine(test.DataFolder, "killed");
+        string outbox = Path.Combine(data, AnalyticsOutbox.RelativePath);
+        using (var playing = StartGame(data, "--headless --autoplay --runs 500 --seed 5"))
+        {
+            try
+            {
+                for (int i = 0; i < 1200 && !(File.Exists(outbox) && new FileInfo(outbox).Length > 4000); i++) Thread.Sleep(50);
+            }
+            finally
+            {
+                playing.Kill(entireProcessTree: true);
+                playing.WaitForExit();
+            }
+        }
+        var before = AnalyticsOutbox.Read(data, out int cut);
+        Assert.InRange(cut, 0, 1);
+        Assert.True(before.Count > 10, "the game wrote " + before.Count + " lines before it was killed");
+
+        using (var again = StartGame(data, "--headless --frames 5"))
+            Assert.True(again.WaitForExit(120_000) && again.ExitCode == 0);
+        var after = AnalyticsOutbox.Read(data, out int cutAfter);
+        Assert.Equal(cut, cutAfter);
+        static string Line(OutboxEntry e) => e with { parameters = null } + " " + Params(e.parameters);
+        Assert.Equal(before.Select(Line), after.Take(before.Count).Select(Line));
+        var start = Assert.Single(after.Skip(before.Count));
+        Assert.Equal((AnalyticsOutbox.AttributionService, "Start"), (start.service, start.eventName));
     }
 }
