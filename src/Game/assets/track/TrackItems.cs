@@ -56,6 +56,7 @@ internal static class TrackItems
             r.sharedMaterial = material;
             // The drone hovers and turns; the tumbleweed and the ice ball spin as they come.
             if (TrackDesign.MapOrder[i] != MapName.Farm) look.AddComponent<Rotate>();
+            ItemOutlines.Obstacle(look);
             looks[i] = look;
         }
         var burst = Burst(scene, root, new Color(1f, 0.55f, 0.2f), false);
@@ -80,6 +81,7 @@ internal static class TrackItems
         r.sharedMesh = ring ? meshes.ring : meshes.arrows;
         r.sharedMaterial = material;
         if (ring) visual.AddComponent<Rotate>();
+        ItemOutlines.Boost(visual);
         trigger.AddComponent<ItemBurst>().burst = Burst(scene, root, new Color(0.5f, 0.95f, 1f), true);
         root.GetComponent<ItemLook>()!.piece = trigger;
         return root.GetComponent<MapItem>()!;
