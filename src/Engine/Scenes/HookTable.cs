@@ -6,9 +6,11 @@ namespace Skyhop.Engine;
 /// <summary>Which per-frame hooks a component type overrides, found once per type so the loop skips the rest.</summary>
 internal static class HookTable
 {
-    internal sealed class Entry
+    internal readonly struct Entry
     {
-        public bool Update, PhysicsStep, Start;
+        public bool Update { get; init; }
+        public bool PhysicsStep { get; init; }
+        public bool Start { get; init; }
     }
 
     static readonly ConcurrentDictionary<Type, Entry> cache = new();
