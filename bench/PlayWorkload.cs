@@ -22,11 +22,19 @@ public sealed class PlayWorkload : IDisposable
         Directory.CreateDirectory(dataFolder);
         Host = new HeadlessHost(new RuntimeOptions { DataFolder = dataFolder, LogToFile = false, EchoLog = false, Seed = 1 });
         Host.ScreenSize = screen;
+        SceneCatalog.RegisterAll(Host.Runtime.Scenes);
+    }
+
+    /// <summary>
+    /// Every batch of runs starts from the same player: a batch plays like the last, and the upgrades
+    /// bought along the way never carry the balloon past the end of the road that is built.
+    /// </summary>
+    void StartFromThePlayer()
+    {
         var prefs = Host.Runtime.Prefs;
         var player = new PlayerData { finishedTutorial = true, timesPlayed = 6, currentStrength = 6, currentResistance = 4, currentBounce = 4 };
         prefs.SetString("SaveData", PlayerDataJson.Write(player));
         prefs.Save();
-        SceneCatalog.RegisterAll(Host.Runtime.Scenes);
     }
 
     public Runtime Runtime => Host.Runtime;
@@ -37,6 +45,7 @@ public sealed class PlayWorkload : IDisposable
     /// <summary>Plays whole runs, each with choices of its own; throws if the autoplay got stuck.</summary>
     public AutoplayReport PlayRuns(int runs)
     {
+        StartFromThePlayer();
         var settings = new AutoplaySettings { runs = runs, seed = nextSeed++ };
         var report = new AutoPlayer(Host, settings).Play();
         if (report.error is not null) throw new InvalidOperationException("The autoplay got stuck: " + report.error);

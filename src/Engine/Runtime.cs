@@ -77,12 +77,12 @@ public sealed partial class Runtime : IDisposable
                 var scene = Scenes.Active;
                 if (scene is not null)
                 {
-                    var all = scene.ComponentSpan;
+                    var all = scene.PhysicsStepSpan;
                     for (int i = 0; i < all.Length; i++)
                     {
                         var c = all[i];
                         if (c is null) break; // a hook loaded another scene: this one's list is gone
-                        if (c.hooks.PhysicsStep && c.IsActiveAndEnabled) c.OnPhysicsStep();
+                        if (c.IsActiveAndEnabled) c.OnPhysicsStep();
                     }
                 }
                 StepPhysics(Clock.FixedStep);
@@ -97,7 +97,7 @@ public sealed partial class Runtime : IDisposable
     {
         var scene = Scenes.Active;
         if (scene is null) return;
-        var all = scene.ComponentSpan;
+        var all = scene.FrameHookSpan;
         for (int i = 0; i < all.Length; i++)
         {
             var c = all[i];

@@ -10,6 +10,9 @@ public sealed class Scene
     public readonly string name;
     internal readonly List<GameObject> roots = new();
     internal readonly List<Component> components = new();
+    // The components with a first-frame or frame hook, and those with a physics-step hook, in creation
+    // order: the frame's loops visit only these, not every piece of scenery and every widget.
+    readonly List<Component> framed = new(), stepped = new();
     int liveComponents;
 
     internal Scene(string name) { this.name = name; }
@@ -71,6 +74,8 @@ public sealed class Scene
         if (c.sceneIndex >= 0 && c.sceneIndex < components.Count && components[c.sceneIndex] == c) return;
         c.sceneIndex = components.Count;
         components.Add(c);
+        if (c.hooks.Start || c.hooks.Update) framed.Add(c);
+        if (c.hooks.PhysicsStep) stepped.Add(c);
         liveComponents++;
     }
 
@@ -160,6 +165,12 @@ public sealed class Scene
     /// </summary>
     internal ReadOnlySpan<Component> ComponentSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(components);
 
+    /// <summary>As <see cref="ComponentSpan"/>, only those with a first-frame or frame hook.</summary>
+    internal ReadOnlySpan<Component> FrameHookSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(framed);
+
+    /// <summary>As <see cref="ComponentSpan"/>, only those with a physics-step hook.</summary>
+    internal ReadOnlySpan<Component> PhysicsStepSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(stepped);
+
     /// <summary>Drops destroyed components from the list, keeping creation order.</summary>
     internal void Compact()
     {
@@ -173,6 +184,24 @@ public sealed class Scene
         }
         components.RemoveRange(w, components.Count - w);
         liveComponents = w;
+        DropDestroyed(framed);
+        DropDestroyed(stepped);
+    }
+
+    static void DropDestroyed(List<Component> list)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+            if (!list[r].IsDestroyed) list[w++] = list[r];
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    /// <summary>The scene is unloaded: its lists are emptied, which a loop still walking one of them sees as an empty slot.</summary>
+    internal void ForgetComponents()
+    {
+        components.Clear();
+        framed.Clear();
+        stepped.Clear();
     }
 
     internal void Detach(GameObject go)

@@ -149,7 +149,7 @@ public sealed class SceneManager
             root.scene = null;
         }
         old.roots.Clear();
-        old.components.Clear();
+        old.ForgetComponents();
         Active = null;
         Unloaded?.Invoke();
         return kept;
