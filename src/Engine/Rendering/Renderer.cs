@@ -45,6 +45,12 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>Adds a pass after the others, as it is (not copied).</summary>
+    public void AddSharedMaterial(Material material) => shared.Add(material);
+
+    /// <summary>Takes the first pass of this material off; false when the renderer has none.</summary>
+    public bool RemoveSharedMaterial(Material material) => shared.Remove(material);
+
     public int MaterialCount => shared.Count;
     /// <summary>The material of pass i, without copying it (for the host's draw loop).</summary>
     public Material? MaterialAt(int i) => shared[i];

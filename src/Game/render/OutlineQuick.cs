@@ -107,8 +107,8 @@ public sealed class OutlineQuick : Behaviour
     {
         foreach (var r in renderers)
         {
-            var list = new List<Material?>(r.sharedMaterials) { MaskMaterial, FillMaterial };
-            r.materials = list.ToArray();
+            r.AddSharedMaterial(MaskMaterial);
+            r.AddSharedMaterial(FillMaterial);
         }
     }
 
@@ -117,10 +117,8 @@ public sealed class OutlineQuick : Behaviour
         foreach (var r in renderers)
         {
             if (!r.Alive()) continue;
-            var list = new List<Material?>(r.sharedMaterials);
-            list.Remove(MaskMaterial);
-            list.Remove(FillMaterial);
-            r.materials = list.ToArray();
+            r.RemoveSharedMaterial(MaskMaterial);
+            r.RemoveSharedMaterial(FillMaterial);
         }
     }
 
