@@ -17,9 +17,10 @@ public static class StartStretch
         var root = scene.Create("StartStretch");
         root.transform.localPosition = new Vector3(0f, 0f, StartZ);
         var material = Shaders.LitMaterial(Color.White, "StartStretch");
-        TileBuilder.Floor(root, CityTiles.Ground(2), material);
+        var (ground, look) = TrackMeshes.Current.StartStretch;
+        TileBuilder.Floor(root, ground, material);
         var scenery = scene.Create("Scenery", root.transform).AddComponent<MeshRenderer>();
-        scenery.sharedMesh = CityTiles.Scenery(2);
+        scenery.sharedMesh = look;
         scenery.sharedMaterial = material;
     }
 }

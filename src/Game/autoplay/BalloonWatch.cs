@@ -49,6 +49,7 @@ internal sealed class BalloonWatch
         resistanceAtLaunch = Balloon?.resistance ?? 0f;
         lastUnlock = null;
         firstEnd = null;
+        lastMap = -1;
         items.Clear();
         taken.Clear();
         // Every boost is in its pool at the launch.
@@ -64,10 +65,13 @@ internal sealed class BalloonWatch
         var track = EnvironmentManager.Instance;
         if (b is null || track is null || track.mapSetup.Length == 0) return;
         int m = track.MapAt(b.ragdollRb.transform.position.Z);
-        if (m < 0) return;
-        string name = track.mapSetup[m].mapName.ToString();
-        if (maps.Count == 0 || maps[maps.Count - 1] != name) maps.Add(name);
+        if (m < 0 || (maps.Count > 0 && m == lastMap)) return;
+        lastMap = m;
+        // Named only when it changes: the watch runs every frame and must not allocate in it.
+        maps.Add(track.mapSetup[m].mapName.ToString());
     }
+
+    int lastMap = -1;
 
     /// <summary>Called every frame of the run: boosts taken show as items whose piece the balloon switched off.</summary>
     public void NoteBoosts(RunRecord run)

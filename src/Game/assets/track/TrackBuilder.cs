@@ -35,13 +35,11 @@ public static class TrackBuilder
         for (int m = 0; m < order.Length; m++)
         {
             var map = new Map { mapName = order[m], tileAmount = TrackDesign.TilesPerMap, environmentArray = new Environmentt[TrackDesign.TilesPerMap] };
-            var looks = new (Mesh ground, Mesh scenery)[3];
-            for (int v = 0; v < looks.Length; v++) looks[v] = TileMeshes(order[m], v);
             for (int j = 0; j < map.environmentArray.Length; j++)
             {
                 int number = m * TrackDesign.TilesPerMap + j;
-                var (g, s) = looks[j % looks.Length];
-                var tile = TileBuilder.Build(scene, root.transform, order[m] + "_" + j, g, s, material);
+                var (g, s) = TrackMeshes.Current.Tile(m, j % TrackMeshes.LooksPerMap);
+                var tile = TileBuilder.Build(scene, root.transform, order[m].ToString() + "_" + j, g, s, material);
                 SetUnlock(scene, tile, number, material);
                 // The first tiles of the first map lie end to end from the start; the rest wait.
                 bool laid = m == 0 && j < 3;
@@ -53,14 +51,6 @@ public static class TrackBuilder
         }
         return maps;
     }
-
-    static (Mesh, Mesh) TileMeshes(MapName map, int variant) => map switch
-    {
-        MapName.City => (CityTiles.Ground(variant), CityTiles.Scenery(variant)),
-        MapName.Farm => (FarmTiles.Ground(variant), FarmTiles.Scenery(variant)),
-        MapName.Western => (WesternTiles.Ground(variant), WesternTiles.Scenery(variant)),
-        _ => (SnowTiles.Ground(variant), SnowTiles.Scenery(variant)),
-    };
 
     static void SetUnlock(Scene scene, Environmentt tile, int number, Material material)
     {
@@ -74,7 +64,7 @@ public static class TrackBuilder
 
     static void BuildPools(Scene scene, EnvironmentManager environment, Material material)
     {
-        var meshes = new TrackItems.Meshes();
+        var meshes = TrackMeshes.Current.items;
         var pool = scene.Create("ItemPool");
         for (int i = 0; i < TrackDesign.ObstaclesInPool; i++) environment.obstacleList.Add(TrackItems.Obstacle(scene, pool.transform, i, meshes, material));
         for (int i = 0; i < TrackDesign.BoostsInPool; i++) environment.boostList.Add(TrackItems.Boost(scene, pool.transform, i, meshes, material));
@@ -85,7 +75,7 @@ public static class TrackBuilder
     {
         var go = scene.Create("HorizonGround");
         var r = go.AddComponent<MeshRenderer>();
-        r.sharedMesh = MeshBuilder.Plane(3000f, 3000f, 6, Color.White);
+        r.sharedMesh = TrackMeshes.Current.horizon;
         var material = Shaders.LitMaterial(Color.White, "HorizonGround");
         r.sharedMaterial = material;
         r.castShadows = false;

@@ -17,7 +17,7 @@ internal static class UnlockGate
         var gate = scene.Create("UnlockGate", tile.transform);
         gate.transform.localPosition = new Vector3(0f, 0f, localZ);
         var r = gate.AddComponent<MeshRenderer>();
-        r.sharedMesh = GateMesh(skin);
+        r.sharedMesh = TrackMeshes.Current.Gate(skin);
         r.sharedMaterial = material;
 
         var icon = scene.Create("Icon", gate.transform);
@@ -44,7 +44,7 @@ internal static class UnlockGate
         return null;
     }
 
-    static Mesh GateMesh(VehicleSkin skin)
+    internal static Mesh GateMesh(VehicleSkin skin)
     {
         var mb = new MeshBuilder();
         var gold = new Color(1f, 0.78f, 0.18f);
