@@ -68,7 +68,7 @@ public sealed partial class BalloonController
     /// Destroyed by an obstacle: the hidden body flies on under physics, but it is no balloon any more.
     /// It meets nothing (no second explosion, no second report) and no ragdoll lands out of it.
     /// </summary>
-    bool WasDestroyed => wasThrown && isDead && !isOnGround && !balloonRenderer.enabled;
+    internal bool WasDestroyed => wasThrown && isDead && !isOnGround && !balloonRenderer.enabled;
 
     public void DecideBounce(Collision collision)
     {

@@ -29,7 +29,9 @@ public sealed class Environmentt : Behaviour
         if (!unlockSkinSetup.shouldUnlockSkin || triggeredUnlock) return;
         var balloon = BalloonController.Instance;
         if (!balloon.Alive() || !transformToCompare.Alive()) return;
-        // Wherever the balloon is and whatever became of it: reaching the point is what counts.
+        // Reaching the point is what counts, launched or not; but the hidden body of a balloon an
+        // obstacle destroyed flies on past points the balloon never reached, and wins nothing.
+        if (balloon.WasDestroyed) return;
         if (balloon.transform.position.Z < transformToCompare.transform.position.Z) return;
         DataManager.Instance!.UnlockSkin(unlockSkinSetup.skinToUnlock);
         triggeredUnlock = true;

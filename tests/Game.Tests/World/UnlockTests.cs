@@ -71,4 +71,19 @@ public sealed class UnlockTests
         Assert.False(w.Run.Data.hasUnlockedSkin);
         Assert.DoesNotContain(w.Run.Log.Lines, l => l.Text.StartsWith("Unlocked new skin"));
     }
+
+    [Fact]
+    public void The_hidden_body_of_a_balloon_destroyed_by_an_obstacle_wins_nothing_on_its_way()
+    {
+        using var w = World(0, 2, VehicleSkin.Jeep, true);
+        w.Launch();
+        var tile = w.Maps[0].environmentArray[2];
+        // As the fatal hit leaves it: dead, hidden, flying on.
+        w.Balloon.isDead = true;
+        w.Balloon.balloonRenderer.enabled = false;
+        w.PutBalloon(tile.transform.position.Z + 1f);
+        w.Step(2);
+        Assert.False(w.Run.Data.playerData.unlockedJeep);
+        Assert.False(tile.triggeredUnlock);
+    }
 }
