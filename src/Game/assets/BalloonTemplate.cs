@@ -103,14 +103,16 @@ public static class BalloonTemplate
     {
         // Level 0 reaches its limit in about 1.6 s, the largest balloon in about 3.1 s.
         b.fillSpeed = 8f;
-        // Coasting spends 2 × this per second, holding 3 ×: the first balloon gives about a second and a
-        // half of push, and every Strength level about three quarters of a second more.
-        b.deflateSpeed = 0.45f;
+        // Coasting spends 2 × this per second, holding 3 ×: the first balloon gives about a second of
+        // push, and every Strength level about half a second more, so that a fully upgraded run still
+        // lands within about 40 s.
+        b.deflateSpeed = 0.7f;
         // Holding lifts at 0.06 × this per second (a little more than gravity).
         b.verticalSpeed = 210f;
-        // A bounce adds 9 m/s forward and 7 m/s up on top of the ground's own spring.
+        // A bounce adds 9 m/s forward and 2.8 m/s up on top of the ground's own spring: low, quick hops,
+        // so that many Bounce levels carry the balloon further without making the run drag on.
         b.bounceForceZ = 450f;
-        b.bounceForceY = 1750f;
+        b.bounceForceY = 700f;
         b.fillRotation = -40f;
         // A launch at size s adds 0.015·s·force m/s forward: about 20 m/s for the first balloon.
         b.force = 900f;

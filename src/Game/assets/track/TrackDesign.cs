@@ -50,11 +50,11 @@ public static class TrackDesign
     // ---- obstacles and boosts ----
 
     /// <summary>Seconds between spawn attempts.</summary>
-    public const float TimeToSpawn = 0.8f;
+    public const float TimeToSpawn = 0.6f;
     /// <summary>Chance of an obstacle per attempt, on a 0-100 scale.</summary>
     public const float ObstacleChance = 55f;
-    public const float BoostChance = 30f;
-    public const int ObstaclesInPool = 10;
+    public const float BoostChance = 25f;
+    public const int ObstaclesInPool = 12;
     public const int BoostsInPool = 8;
 
     // ---- distance labels ----
