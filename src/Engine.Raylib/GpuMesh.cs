@@ -27,7 +27,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         public Vector2 uv2;        // 56
     }
 
-    static Vertex[] scratch = new Vertex[256];
+    // Shared by every upload on the thread that owns the window's context.
+    [ThreadStatic] static Vertex[]? scratch;
 
     /// <summary>Sends the mesh (again, when it changed since the last time).</summary>
     public void Upload(Mesh mesh)
@@ -35,14 +36,15 @@ internal sealed unsafe class GpuMesh : IDisposable
         var problem = mesh.Validate();
         if (problem is not null) throw new InvalidOperationException("Mesh " + mesh.name + " cannot be drawn: " + problem);
         int n = mesh.vertexCount;
-        if (scratch.Length < n) scratch = new Vertex[Math.Max(n, scratch.Length * 2)];
-        Fill(mesh, scratch.AsSpan(0, n));
+        var buffer = scratch ??= new Vertex[256];
+        if (buffer.Length < n) scratch = buffer = new Vertex[Math.Max(n, buffer.Length * 2)];
+        Fill(mesh, buffer.AsSpan(0, n));
         var tris = mesh.triangles;
         bool sameSize = vao != 0 && n == vertexCount && tris.Length == indexCount;
         if (vao == 0) Create();
         Gl.BindVertexArray(vao);
         Gl.BindBuffer(Gl.ARRAY_BUFFER, vbo);
-        fixed (Vertex* v = scratch)
+        fixed (Vertex* v = buffer)
         {
             if (sameSize) Gl.BufferSubData(Gl.ARRAY_BUFFER, 0, n * Stride, v);
             else Gl.BufferData(Gl.ARRAY_BUFFER, n * Stride, v, Gl.STATIC_DRAW);

@@ -8,9 +8,14 @@ namespace Skyhop.Engine;
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
-    static Runtime? current;
+    // One runtime per thread: each thread sees the game it runs, so games (and tests) on different
+    // threads never see each other's.
+    [ThreadStatic] static Runtime? current;
 
-    /// <summary>The game being run on this thread; behaviours reach their services through it.</summary>
+    /// <summary>
+    /// The runtime this thread last created, made current or ran a frame of; behaviours reach their
+    /// services through it.
+    /// </summary>
     public static Runtime Current => current ?? NoGameRunning();
 
     // Kept out of Current so that it inlines: every facade (Time, Input, Tweens, ...) goes through it.
@@ -25,6 +30,8 @@ public sealed partial class Runtime : IDisposable
     public readonly LogBook Log = new();
     public readonly HapticsDevice Haptics = new();
     public readonly RandomSource Random;
+    /// <summary>Pools and caches of this game; cleared when it ends.</summary>
+    public readonly RuntimeStore Store = new();
     public PreferenceStore Prefs { get; private set; }
     public string DataFolderPath { get; }
 
@@ -142,6 +149,7 @@ public sealed partial class Runtime : IDisposable
         current = this;
         Scenes.Shutdown();
         DisposeSystems();
+        Store.Clear();
         Log.Dispose();
         if (current == this) current = null;
     }

@@ -1,3 +1,11 @@
-// The game's runtime and its scene-wide instances are process-wide, as in the game itself:
-// tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test runs its own game on its own thread (see Runtime.Current), so tests run side by side.
+// Those that use what the whole process has only one of (the environment, the console) share one
+// collection that runs alone.
+
+namespace Skyhop.Game.Tests;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessWide
+{
+    public const string Name = "process-wide";
+}

@@ -14,9 +14,8 @@ namespace Skyhop.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    static int lastId;
-
-    internal readonly int id = ++lastId;
+    /// <summary>Its number in its world, given when it first joins one (0 before).</summary>
+    internal int id;
     internal PhysicsWorld? world;
     internal RigidBodyShape? shape;
     internal Rigidbody? body;

@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Stops (or restarts) contacts between two bodies; triggers still see them.</summary>
     public void IgnoreCollision(Rigidbody a, Rigidbody b, bool ignore = true)
     {
-        long key = PairKey(a.id, b.id);
+        long key = PairKey(IdOf(a), IdOf(b));
         if (ignore ? ignoredByGame.Add(key) : ignoredByGame.Remove(key))
         {
             if (ignore) HoldPair(a, b);
@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
     }
 
     public bool IsCollisionIgnored(Rigidbody a, Rigidbody b) =>
-        (a.collisionGroup != 0 && a.collisionGroup == b.collisionGroup) || ignoredPairs.ContainsKey(PairKey(a.id, b.id));
+        (a.collisionGroup != 0 && a.collisionGroup == b.collisionGroup) || ignoredPairs.ContainsKey(PairKey(IdOf(a), IdOf(b)));
 
     readonly List<long> forgetting = new();
 
@@ -49,14 +49,14 @@ public sealed partial class PhysicsWorld
 
     internal void HoldPair(Rigidbody a, Rigidbody b)
     {
-        long key = PairKey(a.id, b.id);
+        long key = PairKey(IdOf(a), IdOf(b));
         ignoredPairs.TryGetValue(key, out int n);
         ignoredPairs[key] = n + 1;
     }
 
     internal void ReleasePair(Rigidbody a, Rigidbody b)
     {
-        long key = PairKey(a.id, b.id);
+        long key = PairKey(IdOf(a), IdOf(b));
         if (!ignoredPairs.TryGetValue(key, out int n)) return;
         if (n <= 1) ignoredPairs.Remove(key);
         else ignoredPairs[key] = n - 1;

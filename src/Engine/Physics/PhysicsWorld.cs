@@ -82,8 +82,18 @@ public sealed partial class PhysicsWorld : IDisposable
 
     // ---- joining and leaving ----
 
+    int lastId, lastGroup;
+
+    /// <summary>A body's number in this world, given the first time it is asked for.</summary>
+    internal int IdOf(Rigidbody rb) => rb.id != 0 ? rb.id : rb.id = ++lastId;
+    internal int IdOf(Collider c) => c.id != 0 ? c.id : c.id = ++lastId;
+
+    /// <summary>A collision group of its own (bodies in one group never touch each other).</summary>
+    public int NewCollisionGroup() => ++lastGroup;
+
     internal void AddBody(Rigidbody rb)
     {
+        IdOf(rb);
         if (disposed || rb.body is not null) return;
         pendingBodies.Add(rb);
     }
@@ -126,6 +136,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void AddCollider(Collider c)
     {
+        IdOf(c);
         if (disposed) return;
         QueueCollider(c);
     }

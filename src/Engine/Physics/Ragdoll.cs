@@ -47,8 +47,6 @@ public sealed class RagdollSettings
 /// </summary>
 public sealed class Ragdoll : Component
 {
-    static int lastGroup;
-
     Rigidbody[] parts = Array.Empty<Rigidbody>();
 
     /// <summary>All parts, in the order of <see cref="RagdollPart"/>.</summary>
@@ -113,7 +111,7 @@ public sealed class Ragdoll : Component
     {
         settings ??= new RagdollSettings();
         float k = settings.height / 1.8f;
-        int group = settings.selfCollision ? 0 : ++lastGroup;
+        int group = settings.selfCollision ? 0 : Runtime.Current.Physics.NewCollisionGroup();
         var parts = new Rigidbody[Limbs.Length];
         float shares = 0f;
         foreach (var limb in Limbs) shares += limb.share;

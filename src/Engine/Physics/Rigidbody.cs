@@ -24,9 +24,8 @@ public enum ForceMode
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    static int lastId;
-
-    internal readonly int id = ++lastId;
+    /// <summary>Its number in its world, given when it first joins one (0 before).</summary>
+    internal int id;
     internal PhysicsWorld? world;
     internal RigidBody? body;
     internal int listIndex = -1;

@@ -16,7 +16,6 @@ public sealed class ParticleEffect : Component
     float playTime, emitDebt;
     bool playing, emitting, burstDone;
     uint seed = NextSeed();
-    static uint seedCounter = 0x9E3779B9u;
 
     /// <summary>Most particles alive at once; further emission waits until some die.</summary>
     public int maxParticles = 200;
@@ -84,11 +83,8 @@ public sealed class ParticleEffect : Component
         for (int i = 0; i < n && count < pool.Length; i++) Spawn(origin, rotation);
     }
 
-    static uint NextSeed()
-    {
-        seedCounter = seedCounter * 1664525u + 1013904223u;
-        return seedCounter | 1u;
-    }
+    // Each game numbers its effects' seeds in the order they are made, so a run looks the same every time.
+    static uint NextSeed() => Runtime.CurrentOrNull?.Rendering.NextParticleSeed() ?? RenderWorld.FirstParticleSeed;
 
     protected internal override void OnEnable()
     {

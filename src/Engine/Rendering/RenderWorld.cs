@@ -14,12 +14,21 @@ public sealed class RenderWorld
     readonly List<SpriteRenderer> sprites = new();
     readonly List<WorldText> texts = new();
     int nextOrder;
+    uint particleSeed = 0x9E3779B9u;
+
+    internal const uint FirstParticleSeed = unchecked(0x9E3779B9u * 1664525u + 1013904223u) | 1u;
 
     public readonly EnvironmentSettings environment = new();
 
     internal RenderWorld(Runtime runtime)
     {
         runtime.Scenes.Unloaded += () => environment.CopyFrom(new EnvironmentSettings());
+    }
+
+    internal uint NextParticleSeed()
+    {
+        particleSeed = particleSeed * 1664525u + 1013904223u;
+        return particleSeed | 1u;
     }
 
     internal static RenderWorld Of(Component c) => (Runtime.CurrentOrNull ?? throw new InvalidOperationException("No game is running.")).Rendering;

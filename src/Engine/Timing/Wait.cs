@@ -1,7 +1,7 @@
 namespace Skyhop.Engine;
 
 /// <summary>
-/// What a timed sequence yields. Yielding null waits one frame. The wait objects are pooled and handed
+/// What a timed sequence yields. Yielding null waits one frame. The wait objects are pooled by the runtime and handed
 /// back as soon as the sequence has read them, so a running sequence allocates nothing.
 /// </summary>
 public sealed class Wait
@@ -13,7 +13,7 @@ public sealed class Wait
     internal Func<bool>? condition;
     internal bool pooled;
 
-    static readonly Stack<Wait> pool = new();
+    static readonly StoreKey<Stack<Wait>> Pool = new("wait pool", static () => new Stack<Wait>());
 
     Wait() { }
 
@@ -32,7 +32,8 @@ public sealed class Wait
 
     static Wait Take(Kind k, float s, Func<bool>? c)
     {
-        var w = pool.Count > 0 ? pool.Pop() : new Wait();
+        var pool = Runtime.CurrentOrNull?.Store.Get(Pool);
+        var w = pool is { Count: > 0 } ? pool.Pop() : new Wait();
         w.kind = k;
         w.seconds = s;
         w.condition = c;
@@ -44,6 +45,6 @@ public sealed class Wait
     {
         if (!w.pooled) return;
         w.condition = null;
-        pool.Push(w);
+        Runtime.CurrentOrNull?.Store.Get(Pool).Push(w);
     }
 }

@@ -8,9 +8,10 @@ namespace Skyhop.Game;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    protected static T? _instance;
+    // One game per thread: each thread's game has its own (see Runtime.Current).
+    [ThreadStatic] protected static T? _instance;
 
-    static readonly List<T> found = new();
+    static readonly StoreKey<List<T>> Found = new(typeof(T).Name + " search", static () => new List<T>());
 
     public static T? Instance
     {
@@ -20,6 +21,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
             _instance = null;
             var scene = Runtime.Current.Scenes.Active;
             if (scene is null) return null;
+            var found = Runtime.Current.Store.Get(Found);
             found.Clear();
             scene.FindAllOfType(found);
             if (found.Count == 0) return null;

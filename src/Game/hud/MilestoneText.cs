@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Skyhop.Engine;
 
 namespace Skyhop.Game;
 
@@ -12,8 +13,8 @@ public sealed class MilestoneText : PopUpText
     public Vector3 originalScale;
 
     // Every run passes the same milestones, and the scene is rebuilt for each run: the labels are
-    // kept for the whole session so a milestone after the first run formats nothing.
-    static readonly Dictionary<int, string> labels = new();
+    // kept by the running game so a milestone after the first run formats nothing.
+    static readonly StoreKey<Dictionary<int, string>> Labels = new("milestone labels", static () => new Dictionary<int, string>());
 
     protected override void OnCreate() => Setup();
 
@@ -38,6 +39,7 @@ public sealed class MilestoneText : PopUpText
 
     static string LabelFor(int feet)
     {
+        var labels = Runtime.Current.Store.Get(Labels);
         if (!labels.TryGetValue(feet, out var label))
             labels[feet] = label = feet.ToString(CultureInfo.InvariantCulture) + "ft";
         return label;

@@ -16,7 +16,7 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
     public const float MaterialPanelOpenX = -22f;
     public const float PanelClosedX = -580f;
 
-    public static new MenuCanvas? Instance;
+    [ThreadStatic] public static new MenuCanvas? Instance;
 
     public WidgetGroup mainMenuGroup = null!;
     public Text recordText = null!;

@@ -12,7 +12,7 @@ namespace Skyhop.Game;
 /// </summary>
 public sealed class DataManager : Behaviour
 {
-    public static DataManager? Instance;
+    [ThreadStatic] public static DataManager? Instance;
 
     public MenuCanvas menu = null!;
     /// <summary>The in-run display; the balloon switches it on at the launch.</summary>

@@ -12,7 +12,7 @@ namespace Skyhop.Game;
 /// </summary>
 public sealed partial class BalloonController : Behaviour
 {
-    public static BalloonController? Instance;
+    [ThreadStatic] public static BalloonController? Instance;
 
     // ---- scene references ----
     public GameObject scriptBalloon = null!;

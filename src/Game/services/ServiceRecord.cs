@@ -9,14 +9,16 @@ namespace Skyhop.Game;
 /// </summary>
 public sealed class ServiceRecord<T>
 {
-    readonly PerRuntime<List<T>> perRuntime = new(_ => new List<T>());
+    readonly StoreKey<List<T>> key = new(typeof(T).Name + " service record", static () => new List<T>());
 
-    public IReadOnlyList<T> Entries => Runtime.CurrentOrNull is { } r ? perRuntime.Of(r) : Array.Empty<T>();
+    List<T> Own => Runtime.Current.Store.Get(key);
 
-    public void Add(T entry) => perRuntime.Of(Runtime.Current).Add(entry);
+    public IReadOnlyList<T> Entries => Runtime.CurrentOrNull is null ? Array.Empty<T>() : Own;
+
+    public void Add(T entry) => Own.Add(entry);
 
     public void Clear()
     {
-        if (Runtime.CurrentOrNull is { } r) perRuntime.Of(r).Clear();
+        if (Runtime.CurrentOrNull is not null) Own.Clear();
     }
 }

@@ -11,7 +11,7 @@ namespace Skyhop.Game;
 /// </summary>
 public sealed class EnvironmentManager : Behaviour
 {
-    public static EnvironmentManager? Instance;
+    [ThreadStatic] public static EnvironmentManager? Instance;
 
     /// <summary>How far into the second active tile the balloon gets before a tile is added.</summary>
     const float ExtendPastSecondTile = 5f;

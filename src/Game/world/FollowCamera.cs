@@ -9,7 +9,7 @@ namespace Skyhop.Game;
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
-    public static FollowCamera? Instance;
+    [ThreadStatic] public static FollowCamera? Instance;
 
     public GameObject? followTarget;
     /// <summary>Set by the game (never by designers): off for good once the balloon has been destroyed.</summary>

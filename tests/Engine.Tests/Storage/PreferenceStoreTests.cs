@@ -2,6 +2,7 @@ using Skyhop.Engine;
 
 namespace Skyhop.Engine.Tests.Storage;
 
+[Collection(ProcessWide.Name)]
 public class PreferenceStoreTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "skyhop-prefs-" + Guid.NewGuid().ToString("N"));

@@ -4,6 +4,7 @@ using Skyhop.Engine;
 namespace Skyhop.Engine.Tests.UI;
 
 /// <summary>The canvases as the window host draws them over the scene.</summary>
+[Collection(ProcessWide.Name)]
 public class CanvasDrawerWindowTests
 {
     const int W = 540, H = 960;

@@ -3,6 +3,7 @@ using Skyhop.Engine.Raylib;
 
 namespace Skyhop.Engine.Tests;
 
+[Collection(ProcessWide.Name)]
 public class GpuResourceWindowTests
 {
     [WindowFact]

@@ -4,6 +4,7 @@ using Skyhop.Engine.Raylib;
 namespace Skyhop.Engine.Tests;
 
 /// <summary>What the window host tells the player about the devices and files it was given.</summary>
+[Collection(ProcessWide.Name)]
 public class HostWindowTests
 {
     [WindowFact]

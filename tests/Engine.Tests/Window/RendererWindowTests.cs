@@ -4,6 +4,7 @@ using Skyhop.Game;
 namespace Skyhop.Engine.Tests;
 
 /// <summary>What the renderer really puts on screen, read back from a window.</summary>
+[Collection(ProcessWide.Name)]
 public class RendererWindowTests
 {
     static readonly Color Red = new(1f, 0f, 0f);
@@ -127,6 +128,7 @@ public class RendererWindowTests
 }
 
 /// <summary>Window size and see-through materials, read back from a window.</summary>
+[Collection(ProcessWide.Name)]
 public class RendererFramingWindowTests
 {
     static readonly Color Red = new(1f, 0f, 0f);

@@ -4,6 +4,7 @@ using Skyhop.Engine;
 namespace Skyhop.Game.Tests.Hud;
 
 /// <summary>The autoplay plays real runs of the game's scene, headless, and reports them.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class AutoplayTests : IDisposable
 {
     readonly GameTestHost test = new(seed: 3);

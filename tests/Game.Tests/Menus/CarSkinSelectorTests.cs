@@ -86,6 +86,7 @@ public class CarSkinSelectorTests
         Assert.Equal(Enum.GetValues<VehicleSkin>(), so.skinsInfo.Select(s => s.skin));
         var names = so.skinsInfo.SelectMany(s => s.skinTemplates).Select(t => t.Name).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
+        using var game = new GameTestHost();
         Assert.Same(Resources.Load<SkinSo>("SkinSO"), Resources.Load<SkinSo>("SkinSO"));
     }
 }
