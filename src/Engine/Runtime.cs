@@ -31,7 +31,7 @@ public sealed partial class Runtime : IDisposable
     public readonly HapticsDevice Haptics = new();
     public readonly RandomSource Random;
     /// <summary>Pools and caches of this game; cleared when it ends.</summary>
-    public readonly RuntimeStore Store = new();
+    public readonly RuntimeStore Store;
     public PreferenceStore Prefs { get; private set; }
     public string DataFolderPath { get; }
 
@@ -41,6 +41,7 @@ public sealed partial class Runtime : IDisposable
     {
         options ??= new RuntimeOptions();
         current = this;
+        Store = new RuntimeStore(this);
         Random = new RandomSource(options.Seed);
         Log.EchoToConsole = options.EchoLog;
         DataFolderPath = options.DataFolder ?? DataFolder.Resolve();

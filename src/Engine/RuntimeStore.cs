@@ -8,12 +8,15 @@ namespace Skyhop.Engine;
 public sealed class RuntimeStore
 {
     readonly Dictionary<object, object> items = new(ReferenceEqualityComparer.Instance);
+    readonly Runtime owner;
+
+    internal RuntimeStore(Runtime owner) => this.owner = owner;
 
     /// <summary>This runtime's value for the key, made by the key the first time it is asked for.</summary>
     public T Get<T>(StoreKey<T> key) where T : class
     {
         if (items.TryGetValue(key, out var found)) return (T)found;
-        var made = key.Make();
+        var made = key.Make(owner);
         items.Add(key, made);
         return made;
     }
@@ -38,16 +41,24 @@ public sealed class RuntimeStore
 /// </summary>
 public sealed class StoreKey<T> where T : class
 {
-    readonly Func<T> make;
+    readonly Func<Runtime, T> make;
     readonly string name;
 
     public StoreKey(string name, Func<T> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        this.name = name;
+        this.make = _ => make();
+    }
+
+    /// <summary>A key whose value is made from the runtime it serves (its data folder, its log).</summary>
+    public StoreKey(string name, Func<Runtime, T> make)
     {
         this.name = name;
         this.make = make ?? throw new ArgumentNullException(nameof(make));
     }
 
-    internal T Make() => make() ?? throw new InvalidOperationException("The store key " + name + " made nothing.");
+    internal T Make(Runtime runtime) => make(runtime) ?? throw new InvalidOperationException("The store key " + name + " made nothing.");
 
     public override string ToString() => name;
 }

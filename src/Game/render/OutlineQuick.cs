@@ -34,7 +34,7 @@ public sealed class OutlineQuick : Behaviour
     static readonly int frequencyId = Shader.PropertyToID("_Frequency");
 
     // Meshes whose channel 3 is prepared: each once for as long as the game runs, scene loads included.
-    static readonly PerRuntime<HashSet<Mesh>> registeredMeshes = new(_ => new HashSet<Mesh>());
+    static readonly StoreKey<HashSet<Mesh>> RegisteredMeshes = new("outlined meshes", static () => new HashSet<Mesh>());
 
     public Mode outlineMode = Mode.OutlineAll;
     public Color outlineColor = Color.White;
@@ -82,7 +82,7 @@ public sealed class OutlineQuick : Behaviour
     internal IReadOnlyList<Renderer> Renderers => renderers;
 
     /// <summary>The meshes prepared so far in the running game.</summary>
-    internal static bool IsPrepared(Mesh mesh) => registeredMeshes.Of(Runtime.Current).Contains(mesh);
+    internal static bool IsPrepared(Mesh mesh) => Runtime.Current.Store.Get(RegisteredMeshes).Contains(mesh);
 
     protected override void OnCreate()
     {
@@ -177,7 +177,7 @@ public sealed class OutlineQuick : Behaviour
 
     void LoadSmoothNormals()
     {
-        var prepared = registeredMeshes.Of(Runtime.Current);
+        var prepared = Runtime.Current.Store.Get(RegisteredMeshes);
         foreach (var holder in MeshHolders())
         {
             var mesh = holder.sharedMesh;

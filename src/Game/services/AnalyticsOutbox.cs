@@ -21,7 +21,7 @@ public sealed class AnalyticsOutbox : IDisposable
     public const string AttributionService = "attribution";
 
     // Belongs to the running game and ends with it, as its log does.
-    static readonly PerRuntime<AnalyticsOutbox> perRuntime = new(r => new AnalyticsOutbox(r.DataFolderPath, r.Log));
+    static readonly StoreKey<AnalyticsOutbox> PerRuntime = new("analytics outbox", static r => new AnalyticsOutbox(r.DataFolderPath, r.Log));
 
     readonly JsonLinesFile file;
 
@@ -35,7 +35,7 @@ public sealed class AnalyticsOutbox : IDisposable
     public string FilePath { get; }
 
     /// <summary>The running game's outbox, in its data folder.</summary>
-    public static AnalyticsOutbox Of(Runtime runtime) => perRuntime.Of(runtime);
+    public static AnalyticsOutbox Of(Runtime runtime) => runtime.Store.Get(PerRuntime);
 
     public void AppEvent(string eventName, float? valueToSum, Dictionary<string, object>? parameters)
     {

@@ -13,7 +13,7 @@ public sealed class StoreReviewService
 {
     public const string RecordFileName = "store-review.json";
 
-    static readonly PerRuntime<StoreReviewService> perRuntime = new(r => new StoreReviewService(r));
+    static readonly StoreKey<StoreReviewService> PerRuntime = new("store review", static r => new StoreReviewService(r));
 
     readonly Runtime runtime;
     readonly List<ReviewManager.Step> steps = new();
@@ -23,7 +23,7 @@ public sealed class StoreReviewService
 
     StoreReviewService(Runtime runtime) => this.runtime = runtime;
 
-    public static StoreReviewService Of(Runtime runtime) => perRuntime.Of(runtime);
+    public static StoreReviewService Of(Runtime runtime) => runtime.Store.Get(PerRuntime);
 
     /// <summary>False makes every request fail, as on a machine without the store.</summary>
     public bool storeAvailable = true;
