@@ -5,6 +5,7 @@ using Skyhop.Game;
 namespace Skyhop.Engine.Tests;
 
 /// <summary>The game's own menu, pop-ups and result screens drawn in a real 540 x 960 window.</summary>
+[Collection(ProcessWide.Name)]
 public class MenuWindowTests
 {
     const int W = 540, H = 960;
