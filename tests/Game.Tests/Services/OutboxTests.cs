@@ -217,4 +217,18 @@ public sealed class OutboxTests : IDisposable
         var start = Assert.Single(after.Skip(before.Count));
         Assert.Equal((AnalyticsOutbox.AttributionService, "Start"), (start.service, start.eventName));
     }
+
+    [Fact]
+    public void A_launch_just_short_of_the_burst_reports_its_fill_cut_down_to_99()
+    {
+        using var w = new Run.RunWorld();
+        w.FillTo(99.2f);
+        float fill = w.Balloon.SizePercentage;
+        Assert.InRange(fill, 99.2f, 99.99f);
+        w.ReleaseSpace();
+        w.Step();
+        Assert.True(w.Balloon.wasThrown);
+        var precision = Pairs(AnalyticsOutbox.Read(w.Runtime.DataFolderPath).Skip(1).ToList()).Single(f => f.name == "FillPrecision");
+        Assert.Equal(Event("FillPrecision", "FillPrecision=99", "Complete", null, 99), precision);
+    }
 }
