@@ -8,9 +8,9 @@ namespace Skyhop.Game;
 /// </summary>
 internal sealed class TrackMeshes
 {
-    static readonly PerRuntime<TrackMeshes> perRuntime = new(_ => new TrackMeshes());
+    static readonly StoreKey<TrackMeshes> PerRuntime = new("track meshes", static () => new TrackMeshes());
 
-    public static TrackMeshes Current => perRuntime.Of(Runtime.Current);
+    public static TrackMeshes Current => Runtime.Current.Store.Get(PerRuntime);
 
     /// <summary>Looks per tile of each map, in the order of <see cref="TrackDesign.MapOrder"/>.</summary>
     public const int LooksPerMap = 3;
