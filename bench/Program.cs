@@ -7,7 +7,7 @@ public static class Program
 {
     /// <summary>
     /// "figures" prints the headline figures, one JSON object per line; anything else goes to
-    /// BenchmarkDotNet (for example: --filter '*Frame*').
+    /// BenchmarkDotNet (for example: --filter '*Frame*'). "sounds DIR" writes the generated clips as WAV files.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -16,6 +16,7 @@ public static class Program
             var only = args.Length > 1 ? args[1] : null;
             return FigureRunner.Run(only);
         }
+        if (args.Length > 1 && args[0] == "sounds") return SoundRender.Run(args[1]);
         BenchmarkSwitcher.FromAssembly(Assembly.GetExecutingAssembly()).Run(args);
         return 0;
     }

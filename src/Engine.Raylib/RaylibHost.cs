@@ -18,7 +18,7 @@ public sealed class RaylibHost : IDisposable
     SceneRenderer? renderer;
     CanvasDrawer? canvases;
     bool focused = true;
-    bool audioOpened;
+    RaylibAudioDevice? sound;
 
     /// <summary>Drawn after the 3D scene, in order, in window pixels.</summary>
     public readonly List<IScreenOverlay> Overlays = new();
@@ -90,16 +90,7 @@ public sealed class RaylibHost : IDisposable
             RL.SetTargetFPS(hz > 0 ? hz : 60);
         }
         Gl.Load();
-        if (options.Audio)
-        {
-            QuietSound.SilenceLibraryErrors();
-            RL.SetTraceLogLevel(TraceLogLevel.Error);
-            RL.InitAudioDevice();
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
-            AudioReady = RL.IsAudioDeviceReady();
-            audioOpened = AudioReady;
-            if (!AudioReady) runtime.Log.Announce("No sound device: the game runs silently.");
-        }
+        if (options.Audio) OpenSound();
         renderer = new SceneRenderer(FindFont(), options.ShadowMapSize);
         if (options.DrawCanvases)
         {
@@ -107,6 +98,14 @@ public sealed class RaylibHost : IDisposable
             Overlays.Insert(0, canvases);
         }
         Opened?.Invoke();
+    }
+
+    void OpenSound()
+    {
+        sound = RaylibAudioDevice.TryOpen(out _);
+        AudioReady = sound is not null;
+        if (sound is not null) runtime.Audio.UseDevice(sound);
+        else runtime.Log.Announce("No sound device: the game runs silently.");
     }
 
     string? FindFont()
@@ -230,8 +229,12 @@ public sealed class RaylibHost : IDisposable
         }
         renderer.Dispose();
         renderer = null;
-        if (audioOpened) RL.CloseAudioDevice();
-        audioOpened = false;
+        if (sound is not null)
+        {
+            runtime.Audio.UseDevice(null);
+            sound.Dispose();
+            sound = null;
+        }
         RL.CloseWindow();
     }
 

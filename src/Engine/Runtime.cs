@@ -68,6 +68,7 @@ public sealed partial class Runtime : IDisposable
         RunFrameHooks();
         Sequences.Advance(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         AdvanceTweens(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        audio?.Advance(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Scenes.FlushDestroyed();
         Scenes.PerformPendingLoad();
         Clock.EndFrame();
@@ -150,6 +151,7 @@ public sealed partial class Runtime : IDisposable
         current = this;
         Scenes.Shutdown();
         DisposeSystems();
+        audio?.Dispose();
         Store.Clear();
         Log.Dispose();
         if (current == this) current = null;

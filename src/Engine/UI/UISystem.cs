@@ -39,6 +39,9 @@ public sealed class UISystem : IPointerBlocker
     /// <summary>The widget that was under the pointer at the last input step (topmost that catches presses), or none.</summary>
     public Graphic? PointerTarget => pointerHit;
 
+    /// <summary>A press landed on a button, just before its listeners run (the game clicks to it).</summary>
+    public event Action<Button>? ButtonPressed;
+
     internal void Register(Canvas c)
     {
         if (canvases.Contains(c)) return;
@@ -353,7 +356,9 @@ public sealed class UISystem : IPointerBlocker
         }
         b.held = false;
         pressedButton = null;
-        if (input.PointerReleased && over && b.IsInteractable()) b.onClick.Invoke();
+        if (!input.PointerReleased || !over || !b.IsInteractable()) return;
+        ButtonPressed?.Invoke(b);
+        b.onClick.Invoke();
     }
 
     void TrackScroll(InputState input)

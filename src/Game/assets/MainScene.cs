@@ -37,6 +37,7 @@ public static class MainScene
         MenuLayout.BuildTutorial(scene);
         scene.Create("ReviewPrompt").AddComponent<ReviewPrompt>();
         BuildAnalytics(scene);
+        AudioBuilder.Build(scene);
         var hud = HudBuilder.Build(scene, menu.coinsText.transform);
 
         var data = scene.Create("DataManager").AddComponent<DataManager>();

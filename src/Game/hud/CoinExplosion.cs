@@ -34,7 +34,11 @@ public sealed class CoinExplosion : Behaviour
             Tweens.PositionTo(coin.transform, target, FlightTime)
                 .Curved(moveCurve)
                 .Delayed(delay + i * Stagger)
-                .WhenDone(() => coin.SetActive(false));
+                .WhenDone(() =>
+                {
+                    coin.SetActive(false);
+                    GameSound.Play(SoundNames.CoinLand);
+                });
         }
     }
 

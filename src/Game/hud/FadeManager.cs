@@ -34,6 +34,7 @@ public sealed class FadeManager : Singleton<FadeManager>
     public void CloseFade()
     {
         fadeRect.anchoredPosition = beforeClosePos;
+        GameSound.Play(SoundNames.Wipe);
         Tweens.AnchoredPositionTo(fadeRect, originalPos, SlideTime).InRealTime().WhenDone(ReloadScene);
     }
 

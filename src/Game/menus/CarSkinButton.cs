@@ -43,6 +43,7 @@ public sealed class CarSkinButton : Behaviour
         if (!isUnlocked)
         {
             ShakeImage();
+            GameSound.Play(SoundNames.Locked);
             return;
         }
         CarSkinSelector.Instance!.SelectSkin(myNumb);

@@ -39,6 +39,7 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
     Action<int>? writeCoins;
     Action? showCoins;
     Tween skinSlide, materialSlide, backdropFade;
+    readonly CoinCountTicks coinTicks = new();
 
     internal int CurrentCoins => currentCoins;
 
@@ -88,7 +89,12 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
         int target = DataManager.Instance!.playerData.currentMoney;
         readCoins ??= () => currentCoins;
         writeCoins ??= v => currentCoins = v;
-        showCoins ??= () => coinsText.SetNumber(currentCoins);
+        showCoins ??= () =>
+        {
+            coinsText.SetNumber(currentCoins);
+            coinTicks.Step(currentCoins);
+        };
+        coinTicks.Begin(currentCoins, target);
         Tweens.Integer(readCoins, writeCoins, target, CoinCountTime).EachStep(showCoins);
     }
 

@@ -129,6 +129,7 @@ public sealed class DataManager : Behaviour
         hasUnlockedSkin = true;
         var name = skin.ToString();
         Log.Info("Unlocked new skin: " + name);
+        GameSound.PlayTuned(SoundNames.Unlock);
         AnalyticsManager.Instance?.FireAnalyticsEvent(ProgressionStatus.Complete, "SkinUnlock", null,
             new Dictionary<string, object> { ["SkinUnlock"] = name }, name, -1);
     }

@@ -76,6 +76,7 @@ public sealed class UpgradeButton : Behaviour
         var menu = MenuCanvas.Instance!;
         menu.UpdateCoinText(data.playerData.currentMoney);
         GetUpgrade();
+        GameSound.PlayTuned(SoundNames.Purchase);
         UpdatePrice();
         UpdateLevelText();
         menu.CheckUpgradeButtons(data.playerData.currentMoney);

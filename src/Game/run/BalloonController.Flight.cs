@@ -19,6 +19,7 @@ public sealed partial class BalloonController
     void IncreaseHeight()
     {
         float dt = Time.deltaTime;
+        pushFrame = Time.frameCount;
         ballRb.AddForce(Vector3.UnitZ * (force * 0.5f * currentSize * dt) + transform.up * (verticalSpeed * 3f * dt));
         airFuel -= 2f * deflateSpeed * dt;
         SizeFromAir();
@@ -95,6 +96,8 @@ public sealed partial class BalloonController
         for (int i = 0; i < ragdollRbs.Length; i++) ragdollRbs[i].velocity = handedOn;
         ballRb.velocity = Vector3.Zero;
         GameObject.Destroy(ballRb);
+        // The last landing is a heavier bump than a bounce.
+        GameSound.PlayTuned(SoundNames.Bounce, 0.75f);
         scriptBalloon.SetActive(false);
         ragdollBalloon.SetActive(true);
         StartSequence(WaitToRestart());
@@ -131,6 +134,7 @@ public sealed partial class BalloonController
         // Every bounce gets the same push, whatever the ground's slope or the balloon's speed.
         ballRb.AddForce(Vector3.UnitZ * bounceForceZ + Vector3.UnitY * (bounceForceY / 5f));
         Haptics.Medium();
+        GameSound.Play(SoundNames.Bounce);
     }
 
     void SpeedBoost(float boostForce)
@@ -150,11 +154,13 @@ public sealed partial class BalloonController
         SpeedBoost(force * 4f);
         boost.gameObject.SetActive(false);
         Haptics.Light();
+        GameSound.Play(SoundNames.Boost);
     }
 
     void HitObstacle(Collider obstacle)
     {
         resistance -= 1f;
+        GameSound.Play(SoundNames.Hit);
         if (resistance >= 0f)
         {
             hitEffect.gameObject.SetActive(true);
@@ -166,6 +172,7 @@ public sealed partial class BalloonController
         canBeControlled = false;
         isDead = true;
         PlayExplosion();
+        GameSound.Play(SoundNames.Burst);
         obstacle.transform.parent?.gameObject.GetComponent<MapItem>()?.StopVelocity();
         balloonRenderer.enabled = false;
         GameplayScreen.Instance!.airSlider.gameObject.SetActive(false);

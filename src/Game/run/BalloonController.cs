@@ -68,6 +68,7 @@ public sealed partial class BalloonController : Behaviour
     bool isOnGround;
     bool triggeredWait;
     bool hasLeftWorld;
+    int pushFrame = -2;
     int nextMilestone = 500;
     Material balloonMaterial = null!;
     Material ragdollMaterial = null!;
@@ -89,6 +90,10 @@ public sealed partial class BalloonController : Behaviour
     internal bool IsOnGround => isOnGround;
     internal bool TriggeredWait => triggeredWait;
     internal bool HasLeftWorld => hasLeftWorld;
+    /// <summary>The player held the push this frame or the last.</summary>
+    internal bool IsPushing => pushFrame >= Time.frameCount - 1;
+    /// <summary>The balloon's velocity, or the ragdoll's once it has landed for good.</summary>
+    internal Vector3 FlightVelocity => ballRb.Alive() ? ballRb.velocity : ragdollRb.velocity;
     internal int NextMilestone => nextMilestone;
     internal Material BalloonMaterial => balloonMaterial;
     internal Material RagdollMaterial => ragdollMaterial;
@@ -209,6 +214,7 @@ public sealed partial class BalloonController : Behaviour
         StartSequence(WaitToRestart());
         balloonRenderer.enabled = false;
         PlayExplosion();
+        GameSound.Play(SoundNames.Burst);
         StartSequence(BalloonExploded());
         Haptics.Stop();
         Report(ProgressionStatus.Fail, "BalloonTravel", "TravelStatus", "Pop", "Pop", -1);
@@ -270,6 +276,8 @@ public sealed partial class BalloonController : Behaviour
         screen.airSlider.maxValue = airFuel;
         screen.airSlider.gameObject.SetActive(true);
         screen.CallFeedbackText((int)GetRating(sizePercentage));
+        GameSound.Play(SoundNames.Launch);
+        GameSound.PlayTuned(SoundNames.Rating(GetRating(sizePercentage)));
         FollowCamera.Instance!.OpenFOV();
         StartSequence(ActivateCollider());
         if (TutorialManager.Instance!.isDuringTutorial) StartSequence(ActivateLiftTutorial());

@@ -1,0 +1,112 @@
+using System.Runtime.CompilerServices;
+namespace Skyhop.Engine;
+
+/// <summary>
+/// A small room: four damped feedback combs in parallel, then two all-passes that smear the echoes.
+/// Used while generating sounds, never per frame.
+/// </summary>
+public sealed class Reverb
+{
+    static readonly int[] CombLengths = { 1116, 1188, 1277, 1356 };
+    static readonly int[] AllPassLengths = { 556, 441 };
+
+    readonly float[][] combs;
+    readonly float[] combStore;
+    readonly int[] combAt;
+    readonly float[][] allPasses;
+    readonly int[] allPassAt;
+    readonly float feedback, damp;
+
+    /// <param name="room">0..1: how long the tail rings.</param>
+    /// <param name="damping">0..1: how fast the highs die away in it.</param>
+    public Reverb(float room = 0.7f, float damping = 0.4f, float size = 1f)
+    {
+        combs = new float[CombLengths.Length][];
+        for (int i = 0; i < combs.Length; i++) combs[i] = new float[Math.Max(8, (int)(CombLengths[i] * size))];
+        combStore = new float[combs.Length];
+        combAt = new int[combs.Length];
+        allPasses = new float[AllPassLengths.Length][];
+        for (int i = 0; i < allPasses.Length; i++) allPasses[i] = new float[Math.Max(8, (int)(AllPassLengths[i] * size))];
+        allPassAt = new int[allPasses.Length];
+        feedback = 0.7f + 0.28f * Math.Clamp(room, 0f, 1f);
+        damp = Math.Clamp(damping, 0f, 1f);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public float Process(float x)
+    {
+        float input = x * 0.2f;
+        float sum = 0f;
+        for (int c = 0; c < combs.Length; c++)
+        {
+            var buf = combs[c];
+            int at = combAt[c];
+            float y = buf[at];
+            combStore[c] = y * (1f - damp) + combStore[c] * damp;
+            buf[at] = input + combStore[c] * feedback;
+            combAt[c] = at + 1 == buf.Length ? 0 : at + 1;
+            sum += y;
+        }
+        for (int a = 0; a < allPasses.Length; a++)
+        {
+            var buf = allPasses[a];
+            int at = allPassAt[a];
+            float b = buf[at];
+            buf[at] = sum + b * 0.5f;
+            sum = b - sum;
+            allPassAt[a] = at + 1 == buf.Length ? 0 : at + 1;
+        }
+        return sum;
+    }
+
+    /// <summary>Adds the room to the samples in place: dry kept, <paramref name="wet"/> of the room added.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Apply(Span<float> samples, float wet)
+    {
+        // Each filter runs over the whole sound in turn, which is several times faster than all of them a sample at a time.
+        var room = new float[samples.Length];
+        for (int c = 0; c < combs.Length; c++)
+        {
+            var buf = combs[c];
+            int at = combAt[c];
+            float store = combStore[c];
+            for (int i = 0; i < samples.Length; i++)
+            {
+                float y = buf[at];
+                store = y * (1f - damp) + store * damp;
+                buf[at] = samples[i] * 0.2f + store * feedback;
+                if (++at == buf.Length) at = 0;
+                room[i] += y;
+            }
+            combAt[c] = at;
+            combStore[c] = store;
+        }
+        for (int a = 0; a < allPasses.Length; a++)
+        {
+            var buf = allPasses[a];
+            int at = allPassAt[a];
+            for (int i = 0; i < room.Length; i++)
+            {
+                float b = buf[at];
+                float x = room[i];
+                buf[at] = x + b * 0.5f;
+                room[i] = b - x;
+                if (++at == buf.Length) at = 0;
+            }
+            allPassAt[a] = at;
+        }
+        for (int i = 0; i < samples.Length; i++) samples[i] += wet * room[i];
+    }
+
+    /// <summary>
+    /// The same for a loop: the room is first filled by the loop's last seconds, so the echoes of its
+    /// end ring on over its start and the seam cannot be heard.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void ApplyLooped(Span<float> samples, float wet, int warmUp)
+    {
+        warmUp = Math.Min(warmUp, samples.Length);
+        for (int i = samples.Length - warmUp; i < samples.Length; i++) Process(samples[i]);
+        Apply(samples, wet);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Collections;
+using Skyhop.Engine;
+
+namespace Skyhop.Game;
+
+/// <summary>
+/// The scene's named sound effects and its music. Every sound of the table gets its own source in the
+/// effects group; sounds play by name, with a random pitch or a given one, restarting or overlapping;
+/// the music changes by name, straight away or faded out and in through two mixer snapshots. The
+/// newest manager always takes over: each loaded scene brings its own.
+/// </summary>
+public sealed class AudioManager : Behaviour
+{
+    const float RandomPitchMin = 0.9f;
+    const float RandomPitchMax = 1.2f;
+    const float FadeOutTime = 0.4f;
+    const float FadeInTime = 0.1f;
+    const string MusicVolumeParameter = "MusicVol";
+
+    static AudioManager? _instance;
+
+    public Sound[] sounds = Array.Empty<Sound>();
+    public AudioMixerGroup SFXGroup = null!;
+    public AudioMixerGroup musicMixerGroup = null!;
+    public AudioSource musicSource = null!;
+    public AudioMixerSnapshot musicFadeOut = null!;
+    public AudioMixerSnapshot musicFadeIn = null!;
+
+    readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+
+    /// <summary>The registered manager, or else the first one in the scene, which is then registered.</summary>
+    public static AudioManager? Instance
+    {
+        get
+        {
+            if (_instance.Alive()) return _instance;
+            _instance = GameObject.FindFirstOfType<AudioManager>();
+            return _instance;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (_instance.Alive() && _instance != this) GameObject.Destroy(_instance.gameObject);
+        _instance = this;
+        for (int i = 0; i < sounds.Length; i++)
+        {
+            var s = sounds[i];
+            s.source = gameObject.AddComponent<AudioSource>();
+            s.source.clip = s.clip;
+            s.source.volume = s.volume;
+            s.source.pitch = s.pitch;
+            s.source.loop = s.loop;
+            s.source.outputAudioMixerGroup = SFXGroup;
+        }
+    }
+
+    protected override void OnDisable() => _instance = null;
+
+    /// <summary>The first sound of that name (ordinal, case-sensitive), or null; a name the table lacks is logged once.</summary>
+    public Sound? Find(string name)
+    {
+        for (int i = 0; i < sounds.Length; i++)
+            if (string.Equals(sounds[i].name, name, StringComparison.Ordinal)) return sounds[i];
+        if (reportedMissing.Add(name)) Log.Error("The audio manager has no sound named " + name + ".");
+        return null;
+    }
+
+    /// <summary>Plays a sound: at a random pitch in [0.9, 1.2] or at <paramref name="_pitch"/>; a one-shot overlaps what plays, otherwise it restarts.</summary>
+    public void Play(string name, bool randomPitch, float _pitch, bool oneShot)
+    {
+        var s = Find(name);
+        if (s is null) return;
+        s.source.pitch = randomPitch ? Rng.Range(RandomPitchMin, RandomPitchMax) : _pitch;
+        if (oneShot) s.source.PlayOneShot(s.clip, 1f);
+        else s.source.Play();
+    }
+
+    /// <summary>Stops a sound's source (a held sound let go).</summary>
+    public void Stop(string name) => Find(name)?.source.Stop();
+
+    /// <summary>Changes the music, at once or faded through the two snapshots.</summary>
+    public void SetMusic(string name, bool fade)
+    {
+        if (fade) StartSequence(MusicFade(name));
+        else StartMusic(name);
+    }
+
+    public IEnumerator MusicFade(string name)
+    {
+        musicFadeOut.TransitionTo(FadeOutTime);
+        yield return Wait.Seconds(FadeOutTime);
+        StartMusic(name);
+        musicFadeIn.TransitionTo(FadeInTime);
+    }
+
+    void StartMusic(string name)
+    {
+        var s = Find(name);
+        if (s is null) return;
+        s.source = musicSource;
+        musicSource.clip = s.clip;
+        musicSource.Play();
+    }
+
+    /// <summary>Sets the exposed "MusicVol" of the music group's mixer, in its own unit (decibels), as given.</summary>
+    public void MusicVolume(float _volume) => musicMixerGroup.audioMixer.SetFloat(MusicVolumeParameter, _volume);
+}
