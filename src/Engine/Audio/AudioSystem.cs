@@ -204,9 +204,8 @@ public sealed class AudioSystem : IDisposable
             v.gain = TargetGain(in v);
             v.position += frames * PitchOf(in v) * v.clip.frequency / SampleRate;
             int len = v.clip.data.Length;
-            if (v.position < len - 1) continue;
-            if (v.loop && len > 1) v.position %= len;
-            else End(ref v);
+            if (v.loop) v.position %= len;
+            else if (v.position >= len - 1) End(ref v);
         }
     }
 
@@ -235,12 +234,16 @@ public sealed class AudioSystem : IDisposable
                 if (--v.releaseLeft == 0) { End(ref v); return; }
             }
             int idx = (int)pos;
-            if (idx >= len - 1)
+            if (v.loop)
             {
-                if (!v.loop || len < 2) { End(ref v); return; }
-                pos -= len;
-                idx = (int)pos;
+                // A loop reads across its seam: the sample after the last is the first.
+                if (idx >= len)
+                {
+                    pos -= len;
+                    idx = (int)pos;
+                }
             }
+            else if (idx >= len - 1) { End(ref v); return; }
             float a = data[idx];
             float b = data[idx + 1 < len ? idx + 1 : 0];
             float s = (a + (b - a) * (float)(pos - idx)) * g;
