@@ -6,7 +6,7 @@ namespace Skyhop.Game.Tests.Run;
 /// <summary>The balloon in flight: air and size, the push, pitch, speed cap, milestones, bounces and pick-ups.</summary>
 public sealed class FlightTests
 {
-    static PlayerData Levels(int strength = 0, int resistance = 0, int bounce = 0) =>
+    internal static PlayerData Levels(int strength = 0, int resistance = 0, int bounce = 0) =>
         new() { finishedTutorial = true, currentStrength = strength, currentResistance = resistance, currentBounce = bounce };
 
     [Fact]
@@ -269,7 +269,7 @@ public sealed class FlightTests
     // ---- boosts and obstacles ----
 
     /// <summary>Trigger walls across the track, one every 12 m from 14 m on, each on the child of an item.</summary>
-    static Action<Scene> Walls(string tag, int count, List<MapItem> made) => s =>
+    internal static Action<Scene> Walls(string tag, int count, List<MapItem> made) => s =>
     {
         for (int i = 0; i < count; i++)
         {
