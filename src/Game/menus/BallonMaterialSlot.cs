@@ -33,6 +33,7 @@ public sealed class BallonMaterialSlot : Behaviour
         if (!isUnlocked)
         {
             ShakeImage();
+            GameSound.Play(SoundNames.Locked);
             return;
         }
         BallonMaterialSelector.Instance!.Selectskin(myNumb);

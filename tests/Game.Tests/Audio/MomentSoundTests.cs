@@ -200,18 +200,39 @@ public sealed class MomentSoundTests
     }
 
     [Fact]
-    public void A_pressed_upgrade_clicks_and_rings_the_purchase_and_a_locked_skin_says_no()
+    public void A_pressed_upgrade_clicks_and_rings_the_purchase()
     {
         using var w = new RunWorld(new PlayerData { finishedTutorial = true, currentMoney = 10000 });
-        var upgrade = w.Data.menu.upgradeButtons[0];
-        Tap(w, upgrade.myButton);
+        Tap(w, w.Data.menu.upgradeButtons[0].myButton);
         Assert.Equal(1, Plays(w, SoundNames.Click));
         Assert.Equal(1, Plays(w, SoundNames.Purchase));
-        var locked = CarSkinSelector.Instance!.skins.First(s => !s.isUnlocked);
-        Tap(w, locked.button);
-        Assert.Equal(2, Plays(w, SoundNames.Click));
+    }
+
+    [Theory]
+    [InlineData("skin")]
+    [InlineData("material")]
+    public void A_locked_item_pressed_clicks_and_says_no_without_a_purchase(string kind)
+    {
+        using var w = new RunWorld(new PlayerData { finishedTutorial = true, currentMoney = 10000 });
+        var menu = w.Data.menu;
+        Button locked;
+        if (kind == "skin")
+        {
+            menu.ShowCarSkinSelector();
+            locked = CarSkinSelector.Instance!.skins.First(s => !s.isUnlocked).button;
+        }
+        else
+        {
+            menu.ShowBallonMaterialSelector();
+            var slots = new List<BallonMaterialSlot>();
+            menu.ballonMaterialSelector.gameObject.GetComponentsInChildren(slots);
+            locked = slots.First(s => !s.isUnlocked).button;
+        }
+        w.Step(60);
+        Tap(w, locked);
+        Assert.Equal(1, Plays(w, SoundNames.Click));
         Assert.Equal(1, Plays(w, SoundNames.Locked));
-        Assert.Equal(1, Plays(w, SoundNames.Purchase));
+        Assert.Equal(0, Plays(w, SoundNames.Purchase));
     }
 
     [Fact]
