@@ -232,6 +232,7 @@ public sealed class RaylibHost : IDisposable
         if (sound is not null)
         {
             runtime.Audio.UseDevice(null);
+            if (sound.Underruns > 0) runtime.Log.Info("Sound: the game fell behind the sound card " + sound.Underruns + " times (each a short gap).");
             sound.Dispose();
             sound = null;
         }

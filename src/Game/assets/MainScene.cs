@@ -38,6 +38,7 @@ public static class MainScene
         scene.Create("ReviewPrompt").AddComponent<ReviewPrompt>();
         BuildAnalytics(scene);
         AudioBuilder.Build(scene);
+        SettingsPanelBuilder.Build(scene, menuParts);
         var hud = HudBuilder.Build(scene, menu.coinsText.transform);
 
         var data = scene.Create("DataManager").AddComponent<DataManager>();
