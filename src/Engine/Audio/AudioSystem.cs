@@ -32,6 +32,11 @@ public sealed class AudioSystem : IDisposable
     }
 
     public IAudioDevice Device => device;
+    /// <summary>
+    /// The sounds' own random numbers (pitch variations): drawn from the game's would shift every
+    /// later draw of the run by whichever sounds happened to play, so a seeded run would no longer repeat.
+    /// </summary>
+    public readonly RandomSource Random = new(0x5EED);
     public readonly AudioCueLog Cues = new();
     /// <summary>Plays under way, one-shots and fading stops included.</summary>
     public int ActiveVoices { get; private set; }

@@ -71,7 +71,7 @@ public sealed class AudioManager : Behaviour
     {
         var s = Find(name);
         if (s is null) return;
-        s.source.pitch = randomPitch ? Rng.Range(RandomPitchMin, RandomPitchMax) : _pitch;
+        s.source.pitch = randomPitch ? Runtime.Current.Audio.Random.Range(RandomPitchMin, RandomPitchMax) : _pitch;
         if (oneShot) s.source.PlayOneShot(s.clip, 1f);
         else s.source.Play();
     }

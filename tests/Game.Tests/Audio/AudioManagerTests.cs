@@ -92,6 +92,15 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
+    public void Random_pitches_leave_the_games_own_random_numbers_alone_so_a_seeded_run_repeats()
+    {
+        using var w = new ManagerWorld();
+        w.Runtime.Random.Seed(5);
+        for (int i = 0; i < 50; i++) w.Manager.Play("Dong", true, 1f, true);
+        Assert.Equal(new RandomSource(5).Range(0, 1 << 30), w.Runtime.Random.Range(0, 1 << 30));
+    }
+
+    [Fact]
     public void A_given_pitch_replaces_the_first_one_for_every_later_play()
     {
         using var w = new ManagerWorld();

@@ -90,11 +90,12 @@ public sealed class RecordedSoundWindowTests : IDisposable
         var game = Start("dotnet", "\"" + Path.Combine(AppContext.BaseDirectory, "Skyhop.dll") + "\" --frames 900 --seed 3", gameEnv);
 
         string window = RunForOutput("xdotool", "search --sync --name ^Skyhop$", 60_000).Split('\n')[0];
-        RunForOutput("xdotool", "windowfocus --sync " + window, 10_000);
         // The scene is up once its services have started; then the menu music for a moment, and the fill held for over a second and let go.
         var logPath = Path.Combine(data, "skyhop.log");
         sw.Restart();
         while (!(File.Exists(logPath) && ReadShared(logPath).Contains("[progression events] initialised")) && sw.ElapsedMilliseconds < 60_000 && !game.HasExited) Thread.Sleep(100);
+        // Only a window that is on the screen takes the focus, and the keys go where the focus is.
+        RunForOutput("xdotool", "windowfocus --sync " + window, 10_000);
         Thread.Sleep(2000);
         RunForOutput("xdotool", "keydown space", 5000);
         Thread.Sleep(1300);
