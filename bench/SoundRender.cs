@@ -17,16 +17,6 @@ public static class SoundRender
 
     public static int Run(string dir)
     {
-        foreach (var (name, make) in SoundBank.Recipes)
-        {
-            long a = System.Diagnostics.Stopwatch.GetTimestamp();
-            make();
-            double cold = System.Diagnostics.Stopwatch.GetElapsedTime(a).TotalMilliseconds;
-            a = System.Diagnostics.Stopwatch.GetTimestamp();
-            make();
-            double warm = System.Diagnostics.Stopwatch.GetElapsedTime(a).TotalMilliseconds;
-            Console.WriteLine(name + " cold " + cold.ToString("F1", CultureInfo.InvariantCulture) + " warm " + warm.ToString("F1", CultureInfo.InvariantCulture));
-        }
         var bank = new SoundBank();
         Console.WriteLine("generated " + bank.Clips.Count + " clips in " + bank.BakeMilliseconds.ToString("F1", CultureInfo.InvariantCulture) + " ms");
         Console.WriteLine("name            seconds  peak dB  rms dB  step  start   end");
