@@ -52,9 +52,10 @@ public sealed class RecordedSoundWindowTests : IDisposable
         Assert.True(p.ExitCode == 0, file + " " + args + " failed: " + err);
     }
 
-    static string RunForOutput(string file, string args, int timeoutMs)
+    static string RunForOutput(string file, string args, int timeoutMs, Dictionary<string, string> env)
     {
         var psi = new ProcessStartInfo(file, args) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var (k, v) in env) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(timeoutMs)) { p.Kill(true); throw new TimeoutException(file + " " + args); }
@@ -71,6 +72,8 @@ public sealed class RecordedSoundWindowTests : IDisposable
         var data = Directory.CreateDirectory(Path.Combine(root, "data")).FullName;
         var socket = Path.Combine(xdg, "pulse", "native");
         var env = new Dictionary<string, string> { ["XDG_RUNTIME_DIR"] = xdg, ["HOME"] = home, ["PULSE_SERVER"] = "unix:" + socket };
+        // A screen of its own: other window tests open windows beside it, and a new window takes the keyboard.
+        var display = StartScreen();
 
         var server = Start("pulseaudio", "-n --daemonize=no --exit-idle-time=-1 --disable-shm -L \"module-null-sink sink_name=cap\" -L module-native-protocol-unix", env);
         var sw = Stopwatch.StartNew();
@@ -86,20 +89,21 @@ public sealed class RecordedSoundWindowTests : IDisposable
         var prefs = new PreferenceStore(data);
         prefs.SetString("SaveData", PlayerDataJson.Write(new PlayerData { finishedTutorial = true, currentStrength = 4, currentBounce = 1 }));
         Assert.True(prefs.Save());
-        var gameEnv = new Dictionary<string, string>(env) { ["SKYHOP_DATA_DIR"] = data };
+        var gameEnv = new Dictionary<string, string>(env) { ["SKYHOP_DATA_DIR"] = data, ["DISPLAY"] = display };
+        var keys = new Dictionary<string, string> { ["DISPLAY"] = display };
         var game = Start("dotnet", "\"" + Path.Combine(AppContext.BaseDirectory, "Skyhop.dll") + "\" --frames 900 --seed 3", gameEnv);
 
-        string window = RunForOutput("xdotool", "search --sync --name ^Skyhop$", 60_000).Split('\n')[0];
+        string window = RunForOutput("xdotool", "search --sync --name ^Skyhop$", 60_000, keys).Split('\n')[0];
         // The scene is up once its services have started; then the menu music for a moment, and the fill held for over a second and let go.
         var logPath = Path.Combine(data, "skyhop.log");
         sw.Restart();
         while (!(File.Exists(logPath) && ReadShared(logPath).Contains("[progression events] initialised")) && sw.ElapsedMilliseconds < 60_000 && !game.HasExited) Thread.Sleep(100);
         // Only a window that is on the screen takes the focus, and the keys go where the focus is.
-        RunForOutput("xdotool", "windowfocus --sync " + window, 10_000);
+        RunForOutput("xdotool", "windowfocus --sync " + window, 10_000, keys);
         Thread.Sleep(2000);
-        RunForOutput("xdotool", "keydown space", 5000);
+        RunForOutput("xdotool", "keydown space", 5000, keys);
         Thread.Sleep(1300);
-        RunForOutput("xdotool", "keyup space", 5000);
+        RunForOutput("xdotool", "keyup space", 5000, keys);
         Assert.True(game.WaitForExit(120_000), "the game did not finish its frames");
         Assert.Equal(0, game.ExitCode);
         Thread.Sleep(300);
@@ -120,6 +124,20 @@ public sealed class RecordedSoundWindowTests : IDisposable
         Assert.True(loud > quiet * 1.5f, "the throw was not heard over the music: " + quiet + " then " + loud);
         // No click: no jump between neighbouring samples larger than any sound of the game makes.
         Assert.True(check.LargestStep < 0.5f, "a click in the output: a step of " + check.LargestStep);
+    }
+
+    /// <summary>A virtual screen on the first free display number from 90 on; its name, as DISPLAY takes it.</summary>
+    string StartScreen()
+    {
+        for (int n = 90; n < 190; n++)
+        {
+            if (File.Exists("/tmp/.X" + n + "-lock") || File.Exists("/tmp/.X11-unix/X" + n)) continue;
+            var screen = Start("Xvfb", ":" + n + " -screen 0 1280x1024x24 -nolisten tcp", new Dictionary<string, string>());
+            var sw = Stopwatch.StartNew();
+            while (!File.Exists("/tmp/.X11-unix/X" + n) && !screen.HasExited && sw.ElapsedMilliseconds < 20_000) Thread.Sleep(50);
+            if (!screen.HasExited && File.Exists("/tmp/.X11-unix/X" + n)) return ":" + n;
+        }
+        throw new InvalidOperationException("no virtual screen could be started");
     }
 
     static string ReadShared(string path)

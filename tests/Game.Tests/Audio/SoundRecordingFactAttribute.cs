@@ -26,7 +26,7 @@ public sealed class SoundRecordingFactDiscoverer(IMessageSink diagnostics) : Fac
 /// <summary>Whether the recording test can run here, and what to say when it cannot.</summary>
 public readonly record struct SoundRecordingGate(string? SkipReason, string? FailReason)
 {
-    public static readonly string[] Tools = { "pulseaudio", "pactl", "parec", "xdotool" };
+    public static readonly string[] Tools = { "pulseaudio", "pactl", "parec", "xdotool", "Xvfb" };
 
     public static SoundRecordingGate Current
     {
@@ -39,7 +39,7 @@ public readonly record struct SoundRecordingGate(string? SkipReason, string? Fai
 
     public static SoundRecordingGate For(bool display, IReadOnlyList<string> missingTools, string? ci)
     {
-        string? why = missingTools.Count > 0 ? "needs " + string.Join(", ", missingTools) + " (apt-get install pulseaudio pulseaudio-utils xdotool)"
+        string? why = missingTools.Count > 0 ? "needs " + string.Join(", ", missingTools) + " (apt-get install pulseaudio pulseaudio-utils xdotool xvfb)"
             : !display ? "needs a graphical display (run under xvfb-run)"
             : null;
         if (why is null) return new(null, null);
