@@ -19,7 +19,6 @@ public sealed class AudioSystem : IDisposable
     readonly List<AudioMixer> mixers = new();
     readonly float[] block = new float[BlockFrames * 2];
     readonly LogBook log;
-    readonly Dictionary<string, object> library = new(StringComparer.Ordinal);
     readonly SilentAudioDevice silent = new();
     IAudioDevice device;
     long starts;
@@ -60,18 +59,6 @@ public sealed class AudioSystem : IDisposable
         var m = new AudioMixer(name);
         mixers.Add(m);
         return m;
-    }
-
-    /// <summary>
-    /// Something made once per runtime and shared by every scene (the generated clips, the mixer):
-    /// made by the factory on first use.
-    /// </summary>
-    public T Shared<T>(string key, Func<T> make) where T : class
-    {
-        if (library.TryGetValue(key, out var found)) return (T)found;
-        var made = make();
-        library[key] = made;
-        return made;
     }
 
     internal VoiceHandle Start(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool oneShot)
@@ -288,6 +275,5 @@ public sealed class AudioSystem : IDisposable
         for (int i = 0; i < voices.Length; i++) if (voices[i].active) End(ref voices[i]);
         device = silent;
         mixers.Clear();
-        library.Clear();
     }
 }

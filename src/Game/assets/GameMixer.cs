@@ -9,7 +9,7 @@ namespace Skyhop.Game;
 /// </summary>
 public sealed class GameMixer
 {
-    const string SharedKey = "Skyhop.GameMixer";
+    static readonly StoreKey<GameMixer> Key = new("game mixer", r => new GameMixer(r.Audio));
     public const string MusicVolumeParameter = "MusicVol";
 
     public readonly AudioMixer mixer;
@@ -28,5 +28,5 @@ public sealed class GameMixer
         musicFadeIn = mixer.AddSnapshot("MusicFadeIn").SetVolume(music, 0f);
     }
 
-    public static GameMixer For(Runtime runtime) => runtime.Audio.Shared(SharedKey, () => new GameMixer(runtime.Audio));
+    public static GameMixer For(Runtime runtime) => runtime.Store.Get(Key);
 }

@@ -10,7 +10,7 @@ namespace Skyhop.Game;
 /// </summary>
 public sealed class SoundBank
 {
-    const string SharedKey = "Skyhop.SoundBank";
+    static readonly StoreKey<SoundBank> Key = new("sound bank", () => new SoundBank());
 
     readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
@@ -58,5 +58,5 @@ public sealed class SoundBank
     public AudioClip this[string name] => clips[name];
 
     /// <summary>The runtime's bank, generated on first use.</summary>
-    public static SoundBank For(Runtime runtime) => runtime.Audio.Shared(SharedKey, () => new SoundBank());
+    public static SoundBank For(Runtime runtime) => runtime.Store.Get(Key);
 }

@@ -103,16 +103,14 @@ public sealed class MixerTests
     }
 
     [Fact]
-    public void Mixers_and_shared_things_outlive_a_scene_load()
+    public void A_mixer_and_its_settings_outlive_a_scene_load()
     {
         using var f = new AudioFixture();
         f.Mixer.ExposeVolume("MusicVol", f.Music);
         f.Mixer.SetFloat("MusicVol", -12f);
-        int made = 0;
-        var first = f.Audio.Shared("bank", () => { made++; return new object(); });
         f.Runtime.Scenes.LoadNow("Test");
-        Assert.Same(first, f.Audio.Shared("bank", () => { made++; return new object(); }));
-        Assert.Equal(1, made);
+        f.Host.Step();
+        Assert.Equal(Decibels.ToGain(-12f), f.Music.EffectiveGain, 4);
         Assert.True(f.Mixer.GetFloat("MusicVol", out float v));
         Assert.Equal(-12f, v);
     }
