@@ -17,7 +17,7 @@ public sealed class AudioManager : Behaviour
     const float FadeInTime = 0.1f;
     const string MusicVolumeParameter = "MusicVol";
 
-    static AudioManager? _instance;
+    [ThreadStatic] static AudioManager? _instance;
 
     public Sound[] sounds = Array.Empty<Sound>();
     public AudioMixerGroup SFXGroup = null!;

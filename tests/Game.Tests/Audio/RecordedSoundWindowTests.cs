@@ -8,6 +8,7 @@ namespace Skyhop.Game.Tests.Audio;
 /// whose only output is a null sink, recorded from that sink's monitor while a throw is played with the
 /// keyboard. Nothing is system-wide: the server lives in a throwaway folder and ends with the test.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class RecordedSoundWindowTests : IDisposable
 {
     const int Rate = 44100;

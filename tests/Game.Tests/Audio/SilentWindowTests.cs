@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Skyhop.Game.Tests.Audio;
 
 /// <summary>The game in a window on a machine whose sound server is gone: it plays on in silence and says so once.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class SilentWindowTests : IDisposable
 {
     readonly string data = Path.Combine(Path.GetTempPath(), "skyhop-silent-" + Guid.NewGuid().ToString("N"));
