@@ -20,6 +20,9 @@ public abstract class Collider : Component
     internal RigidBodyShape? shape;
     internal Rigidbody? body;
     internal RigidBody? staticBody;
+    // The static body and shape of a collider switched off, kept for when it is switched on again.
+    internal RigidBody? parkedBody;
+    internal RigidBodyShape? parkedShape;
     internal int staticIndex = -1;
     internal Vector3 builtScale;
     internal Vector3 staticPos;
@@ -120,4 +123,6 @@ public abstract class Collider : Component
     }
 
     protected internal override void OnDisable() => world?.RemoveCollider(this);
+
+    protected internal override void OnDestroy() => world?.ForgetParked(this);
 }

@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Bodies in the world, static colliders' own bodies included.</summary>
-    public int BodyCount => world.RigidBodies.Count - 1; // the library's fixed null body does not count
+    public int BodyCount => world.RigidBodies.Count - 1 - parkedCount; // the library's fixed null body does not count
 
     public int RigidbodyCount => bodies.Count;
     public int StaticColliderCount => statics.Count;
@@ -328,15 +328,18 @@ public sealed partial class PhysicsWorld : IDisposable
     void AttachStatic(Collider c, Vector3 scale)
     {
         var t = c.transform;
-        var s = c.BuildShape(scale, c.center * scale, Quaternion.Identity, movable: false);
-        var b = world.CreateRigidBody();
-        b.Tag = c;
-        b.AddShape(s, MassInertiaUpdateMode.Preserve);
+        if (!TakeParked(c, scale, out var b, out var s))
+        {
+            s = c.BuildShape(scale, c.center * scale, Quaternion.Identity, movable: false);
+            b = world.CreateRigidBody();
+            b.Tag = c;
+            b.MotionType = MotionType.Static;
+        }
         c.staticPos = t.position;
         c.staticRot = t.rotation;
         b.Position = c.staticPos.ToJ();
         b.Orientation = c.staticRot.ToJ();
-        b.MotionType = MotionType.Static;
+        b.AddShape(s, MassInertiaUpdateMode.Preserve);
         c.staticBody = b;
         c.shape = s;
         c.staticIndex = statics.Count;
@@ -375,7 +378,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else if (c.staticBody is { } sb)
         {
-            world.Remove(sb);
+            Park(c, sb);
             int last = statics.Count - 1;
             var moved = statics[last];
             statics[c.staticIndex] = moved;
