@@ -2,9 +2,7 @@ namespace Skyhop.Engine;
 
 /// <summary>
 /// One running game: its clock, input, scenes, sequences and services, and the frame loop that a
-/// host drives. The frame, in order: time; input; fixed steps (physics-step hooks, the physics step,
-/// contact and trigger callbacks); every behaviour's first-frame and frame hooks in creation order;
-/// timed sequences; tweens; deferred destruction and a requested scene load. The host then draws.
+/// host drives. <see cref="Frame"/> is the one place that says the frame's order; the host then draws.
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
@@ -25,7 +23,7 @@ public sealed partial class Runtime : IDisposable
 
     public readonly FrameClock Clock = new();
     public readonly InputState Input = new();
-    public readonly SceneManager Scenes = new();
+    public readonly SceneManager Scenes;
     public readonly SequenceRunner Sequences = new();
     public readonly LogBook Log = new();
     public readonly HapticsDevice Haptics = new();
@@ -47,8 +45,7 @@ public sealed partial class Runtime : IDisposable
         DataFolderPath = options.DataFolder ?? DataFolder.Resolve();
         if (options.LogToFile) Log.OpenFile(Path.Combine(DataFolderPath, "skyhop.log"));
         Prefs = new PreferenceStore(DataFolderPath, Log);
-        Scenes.Unloaded += OnSceneUnloaded;
-        InitSystems();
+        Scenes = new SceneManager(ClearSceneState);
     }
 
     /// <summary>Makes this runtime the current one (a test may hold several, one at a time).</summary>
@@ -57,23 +54,40 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Reads the preference file again, as a fresh start of the game would.</summary>
     public void ReloadPrefs() => Prefs = new PreferenceStore(DataFolderPath, Log);
 
+    /// <summary>One frame of the game, phase by phase, in this order.</summary>
     public void Frame(float rawSeconds, in InputFrame input)
     {
         current = this;
         Sequences.InFrame = true;
+        Scenes.InFrame = true;
         Clock.BeginFrame(rawSeconds);
         Input.Update(in input);
+        RoutePointerToWidgets();
         RunFixedSteps();
-        AfterFixedSteps();
+        InterpolatePhysics();
         RunFrameHooks();
         Sequences.Advance(Clock.DeltaTime, Clock.UnscaledDeltaTime);
-        AdvanceTweens(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        tweens?.Advance(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         audio?.Advance(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Scenes.FlushDestroyed();
+        Scenes.InFrame = false;
         Scenes.PerformPendingLoad();
         Clock.EndFrame();
         Sequences.InFrame = false;
     }
+
+    /// <summary>
+    /// Right after input: the widgets are laid out, presses go to the widget under the pointer, and
+    /// whether the pointer is over a widget that blocks input is known for the rest of the frame.
+    /// </summary>
+    void RoutePointerToWidgets()
+    {
+        ui?.RoutePointer();
+        Input.FindPointerOverWidget();
+    }
+
+    /// <summary>Moving bodies are drawn between their last two steps, by how far the clock is past the last.</summary>
+    void InterpolatePhysics() => Physics.Interpolate(Clock.StepFraction);
 
     void RunFixedSteps()
     {
@@ -90,13 +104,12 @@ public sealed partial class Runtime : IDisposable
                     for (int i = 0; i < all.Length; i++)
                     {
                         var c = all[i];
-                        if (c is null) break; // a hook loaded another scene: this one's list is gone
                         if (c.IsActiveAndEnabled) c.OnPhysicsStep();
                     }
                 }
-                StepPhysics(Clock.FixedStep);
+                Physics.Step(Clock.FixedStep);
                 Clock.AdvanceFixedTime();
-                DeliverPhysicsCallbacks();
+                Physics.DeliverCallbacks();
             }
             finally { Clock.InFixedStep = false; }
         }
@@ -110,7 +123,6 @@ public sealed partial class Runtime : IDisposable
         for (int i = 0; i < all.Length; i++)
         {
             var c = all[i];
-            if (c is null) break; // a hook loaded another scene: this one's list is gone
             if (!c.IsActiveAndEnabled) continue;
             if (!c.started)
             {
@@ -140,29 +152,27 @@ public sealed partial class Runtime : IDisposable
 
     public bool IsPaused => paused;
 
-    void OnSceneUnloaded()
+    /// <summary>
+    /// The one unload path, run once the old scene's objects are destroyed and before the next scene is
+    /// built: sequences, tweens, physics, rendering, then whoever listens to the scene manager.
+    /// </summary>
+    void ClearSceneState()
     {
         Sequences.Clear();
-        ClearSystemsForSceneLoad();
+        tweens?.KillEverything();
+        Physics.ClearForSceneLoad();
+        rendering?.ClearForSceneLoad();
     }
 
     public void Dispose()
     {
         current = this;
         Scenes.Shutdown();
-        DisposeSystems();
+        Physics.Dispose();
         audio?.Dispose();
         Store.Clear();
         Log.Dispose();
         if (current == this) current = null;
     }
 
-    // Seams where the engine's facilities hook into the frame (tweens, physics, ...), each in its own file.
-    partial void InitSystems();
-    partial void StepPhysics(float dt);
-    partial void DeliverPhysicsCallbacks();
-    partial void AfterFixedSteps();
-    partial void AdvanceTweens(float scaled, float unscaled);
-    partial void ClearSystemsForSceneLoad();
-    partial void DisposeSystems();
 }

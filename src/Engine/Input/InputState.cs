@@ -66,8 +66,10 @@ public sealed class InputState
             if (!raw.PointerHeld && !raw.IsKeyHeld(Key.Space) && !raw.GamepadSouthHeld) dropHeldUntilReleased = false;
             else previous = current;
         }
-        overWidget = Blocker is not null && Blocker.BlocksPointerAt(current.PointerPosition);
     }
+
+    /// <summary>Asks the blocker (the UI, once the widgets of this frame are laid out) whether the pointer is over one.</summary>
+    internal void FindPointerOverWidget() => overWidget = Blocker is not null && Blocker.BlocksPointerAt(current.PointerPosition);
 
     internal void DropHeldInput() => dropHeldUntilReleased = true;
 }

@@ -20,10 +20,10 @@ public sealed class RenderWorld
 
     public readonly EnvironmentSettings environment = new();
 
-    internal RenderWorld(Runtime runtime)
-    {
-        runtime.Scenes.Unloaded += () => environment.CopyFrom(new EnvironmentSettings());
-    }
+    internal RenderWorld() { }
+
+    /// <summary>Each scene sets its own sky, light and fog: a load starts from the defaults.</summary>
+    internal void ClearForSceneLoad() => environment.CopyFrom(new EnvironmentSettings());
 
     internal uint NextParticleSeed()
     {

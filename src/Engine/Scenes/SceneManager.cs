@@ -9,9 +9,20 @@ public sealed class SceneManager
     readonly Dictionary<string, Action<Scene>> builders = new();
     readonly List<EngineObject> toDestroy = new();
     readonly List<EngineObject> destroying = new();
+    readonly Action clearSceneState;
     string? pendingLoad;
+    bool building;
 
-    /// <summary>Called after a scene has been unloaded, before the next one is built.</summary>
+    /// <summary>
+    /// <paramref name="clearSceneState"/> lets go of what the old scene left in the game's facilities;
+    /// it runs on every unload, before <see cref="Unloaded"/>.
+    /// </summary>
+    public SceneManager(Action clearSceneState) => this.clearSceneState = clearSceneState;
+
+    /// <summary>Set while the frame runs its hooks: a scene is loaded only at the end of the frame then.</summary>
+    internal bool InFrame { get; set; }
+
+    /// <summary>Called after a scene has been unloaded and the game's facilities cleared, before the next one is built.</summary>
     public event Action? Unloaded;
     /// <summary>Called after a scene has been built and brought to life.</summary>
     public event Action<Scene>? Loaded;
@@ -99,21 +110,33 @@ public sealed class SceneManager
         return true;
     }
 
-    /// <summary>Unloads the active scene and builds the named one at once.</summary>
+    /// <summary>
+    /// Unloads the active scene and builds the named one at once. Between frames only: from a hook, or
+    /// while a scene is being built, use <see cref="Load"/>, which loads at the end of the frame (the
+    /// frame would otherwise go on with the hooks of a scene that is gone).
+    /// </summary>
     public Scene LoadNow(string sceneName)
     {
         if (!builders.TryGetValue(sceneName, out var builder))
             throw new ArgumentException("No scene named " + sceneName + " is registered.", nameof(sceneName));
-        var kept = Unload();
-        var scene = new Scene(sceneName) { IsBuilding = true };
-        Active = scene;
-        foreach (var k in kept) MoveKept(scene, k);
-        builder(scene);
-        scene.IsBuilding = false;
-        scene.AwakenAll();
-        LoadCount++;
-        Loaded?.Invoke(scene);
-        return scene;
+        if (InFrame || building)
+            throw new InvalidOperationException("A scene cannot be loaded at once from inside the frame or a scene load; " +
+                "call Scenes.Load(\"" + sceneName + "\"), which loads it at the end of the frame.");
+        building = true;
+        try
+        {
+            var kept = Unload();
+            var scene = new Scene(sceneName) { IsBuilding = true };
+            Active = scene;
+            foreach (var k in kept) MoveKept(scene, k);
+            builder(scene);
+            scene.IsBuilding = false;
+            scene.AwakenAll();
+            LoadCount++;
+            Loaded?.Invoke(scene);
+            return scene;
+        }
+        finally { building = false; }
     }
 
     static void MoveKept(Scene scene, GameObject root)
@@ -151,6 +174,7 @@ public sealed class SceneManager
         old.roots.Clear();
         old.ForgetComponents();
         Active = null;
+        clearSceneState();
         Unloaded?.Invoke();
         return kept;
     }

@@ -60,7 +60,4 @@ public sealed class Canvas : Component
 
     protected internal override void OnEnable() => Runtime.Current.UI.Register(this);
     protected internal override void OnDisable() => Runtime.CurrentOrNull?.UIOrNull?.Unregister(this);
-
-    // Presses are handed to buttons once per frame, among the frame hooks (the first canvas to run does it).
-    protected internal override void OnUpdate() => Runtime.Current.UI.ProcessPointer();
 }

@@ -4,9 +4,10 @@ namespace Skyhop.Engine;
 
 /// <summary>
 /// The canvases of one game. Layout walks each canvas's hierarchy and places every active widget on
-/// screen; the hit test finds the topmost widget that catches presses (the input step asks it every
-/// frame, which is what Input.IsPointerOverWidget answers); once per frame presses are handed to buttons
-/// and sliders. The host's drawer lays out again just before it draws, and draws DrawOrder.
+/// screen; the hit test finds the topmost widget that catches presses. Each frame, right after input,
+/// the frame routes the pointer here: one layout, one hit test, presses handed to buttons and sliders;
+/// Input.IsPointerOverWidget then reads that frame's answer. The host's drawer lays out again just
+/// before it draws, and draws DrawOrder.
 /// </summary>
 public sealed class UISystem : IPointerBlocker
 {
@@ -17,8 +18,7 @@ public sealed class UISystem : IPointerBlocker
     int wakeCounter;
 
     Graphic? pointerHit;
-    int pointerHitFrame = -1;
-    int processedFrame = -1;
+    Vector2 routedPointer;
     Button? pressedButton;
     Slider? draggedSlider;
     ScrollView? pressedScroll;
@@ -36,7 +36,7 @@ public sealed class UISystem : IPointerBlocker
     /// <summary>Counts layout passes.</summary>
     public int LayoutPass => pass;
 
-    /// <summary>The widget that was under the pointer at the last input step (topmost that catches presses), or none.</summary>
+    /// <summary>The widget under the pointer when it was last routed (topmost that catches presses), or none.</summary>
     public Graphic? PointerTarget => pointerHit;
 
     /// <summary>A press landed on a button, just before its listeners run (the game clicks to it).</summary>
@@ -285,28 +285,17 @@ public sealed class UISystem : IPointerBlocker
         return null;
     }
 
-    /// <summary>The input step asks this every frame: it lays out and remembers what is under the pointer.</summary>
-    public bool BlocksPointerAt(Vector2 windowPosition)
-    {
-        Layout();
-        pointerHit = Raycast(windowPosition);
-        pointerHitFrame = runtime.Clock.FrameCount;
-        return pointerHit is not null;
-    }
+    /// <summary>Whether a widget that blocks input lies at the point, in this frame's layout (nothing is laid out again).</summary>
+    public bool BlocksPointerAt(Vector2 windowPosition) =>
+        (windowPosition == routedPointer ? pointerHit : Raycast(windowPosition)) is not null;
 
-    /// <summary>Hands this frame's press and release to the buttons and sliders; runs once per frame.</summary>
-    internal void ProcessPointer()
+    /// <summary>The frame's pointer phase: lays out, finds the widget under the pointer and hands it this frame's press and release.</summary>
+    internal void RoutePointer()
     {
-        int frame = runtime.Clock.FrameCount;
-        if (processedFrame == frame) return;
-        processedFrame = frame;
         var input = runtime.Input;
-        if (pointerHitFrame != frame)
-        {
-            Layout();
-            pointerHit = Raycast(input.PointerPosition);
-            pointerHitFrame = frame;
-        }
+        Layout();
+        routedPointer = input.PointerPosition;
+        pointerHit = Raycast(routedPointer);
         if (input.PointerPressed) BeginPress(input.PointerPosition);
         TrackScroll(input);
         TrackButton(input);
