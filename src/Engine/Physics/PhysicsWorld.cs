@@ -256,9 +256,8 @@ public sealed partial class PhysicsWorld : IDisposable
         b.Orientation = t.rotation.ToJ();
         b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.DeactivationTime = TimeSpan.FromSeconds(sleepTime);
-        float still = rb.sleepThreshold >= 0f ? rb.sleepThreshold : sleepThreshold;
-        float stillTurning = rb.sleepAngularThreshold >= 0f ? rb.sleepAngularThreshold : sleepThreshold;
-        b.DeactivationThreshold = (stillTurning, still);
+        rb.body = b;
+        ApplyStillness(rb);
         b.SetMassInertia(rb.mass);
         b.EnableCcd = rb.continuousCollision;
         rb.TakeRestVelocity(out var v, out var w);
@@ -278,6 +277,15 @@ public sealed partial class PhysicsWorld : IDisposable
         Track(rb);
         QueueColliders(rb.gameObject, rb);
         for (int i = 0; i < rb.joints.Count; i++) QueueJoint(rb.joints[i]);
+    }
+
+    /// <summary>The speeds below which the body counts as still on its way to sleep: its own, or the world's.</summary>
+    void ApplyStillness(Rigidbody rb)
+    {
+        float still = rb.sleepThreshold >= 0f ? rb.sleepThreshold : sleepThreshold;
+        float stillTurning = rb.sleepAngularThreshold >= 0f ? rb.sleepAngularThreshold : sleepThreshold;
+        rb.body!.DeactivationThreshold = (stillTurning, still);
+        rb.sleepSteps = 0;
     }
 
     void QueueColliders(GameObject go, Rigidbody rb)
@@ -525,6 +533,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var rb = moving[i];
             var b = rb.body!;
+            if (rb.sleepSteps > 0 && (!b.IsActive || --rb.sleepSteps == 0)) ApplyStillness(rb);
             if (!b.IsActive)
             {
                 // Asleep: the library leaves a crumb of velocity; at rest means exactly zero.

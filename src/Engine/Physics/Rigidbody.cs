@@ -49,6 +49,8 @@ public sealed class Rigidbody : Component
     internal Quaternion prevRot = Quaternion.Identity, currRot = Quaternion.Identity, writtenRot = Quaternion.Identity;
     internal int writtenVersion = int.MinValue;
     internal bool driven;
+    /// <summary>Steps left in which the body, put to sleep by the game, counts as still whatever it does.</summary>
+    internal int sleepSteps;
 
     /// <summary>Mass in kilograms; the shapes only give it its spread (inertia).</summary>
     public float mass
@@ -197,8 +199,17 @@ public sealed class Rigidbody : Component
     {
         if (body is null) return;
         world?.Track(this);
-        body.Data.Velocity = default;
-        body.Data.AngularVelocity = default;
+        ClearPushes();
+        ref var d = ref body.Data;
+        d.Velocity = default;
+        d.AngularVelocity = default;
+        // The library only lets a body fall asleep in a step in which it counts as still, and the
+        // contact solver's tremble alone can exceed a fine threshold: for this one step anything counts.
+        d.DeltaVelocity = default;
+        d.DeltaAngularVelocity = default;
+        body.DeactivationThreshold = (float.MaxValue, float.MaxValue);
+        // The library puts it to sleep as the step after next begins.
+        sleepSteps = 2;
         body.SetActivationState(false);
     }
 

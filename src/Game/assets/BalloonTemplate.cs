@@ -216,7 +216,8 @@ public static class BalloonTemplate
         var bodies = new List<Rigidbody>(RibbonLinks + 2);
 
         var body = Child(ragdoll, "RagdollBody", Vector3.Zero);
-        main = Body(body, 1f, 0.6f, 3f);
+        // Heavy damping: a squashed balloon skids and stops, it does not roll on down the road.
+        main = Body(body, 1f, 1.5f, 6f, MainStill);
         // Smaller than the skin: once the landing has squashed it to half its height it lies on the ground.
         var sphere = body.AddComponent<SphereCollider>();
         sphere.radius = Radius * 0.7f;
@@ -232,7 +233,7 @@ public static class BalloonTemplate
         bodies.Add(main);
 
         var knot = Child(ragdoll, "Knot", new Vector3(0f, KnotY, 0f));
-        var knotRb = Body(knot, 0.2f, 0.8f, 3f);
+        var knotRb = Body(knot, 0.2f, 0.8f, 8f, PartStill);
         knot.AddComponent<SphereCollider>().radius = 0.06f;
         knot.AddComponent<MeshRenderer>().sharedMesh = MeshBuilder.Cone(0.09f, 0.12f, 8, new Color(0.9f, 0.9f, 0.9f));
         knot.GetComponent<MeshRenderer>()!.sharedMaterial = Shaders.LitMaterial(Color.White, "Knot");
@@ -245,7 +246,8 @@ public static class BalloonTemplate
         for (int i = 0; i < RibbonLinks; i++)
         {
             var link = Child(ragdoll, "Ribbon" + i, new Vector3(0f, KnotY, -(i + 0.5f) * LinkLength - 0.05f));
-            var rb = Body(link, 0.15f, 1.2f, 3f);
+            // A light ribbon: heavily damped, and a link that still quivers a little counts as still.
+            var rb = Body(link, 0.15f, 3f, 10f, PartStill);
             // Flat links lie still once down; round ones would roll on and on.
             var c = link.AddComponent<BoxCollider>();
             c.size = new Vector3(0.07f, 0.03f, LinkLength * 0.8f);
@@ -258,19 +260,32 @@ public static class BalloonTemplate
             previous = rb;
         }
         all = bodies.ToArray();
+        var settler = ragdoll.AddComponent<RagdollSettler>();
+        settler.main = main;
+        settler.parts = all;
+        // All but stopped for a quarter of a second, or 1.8 s after the landing at the latest.
+        settler.stillSpeed = 0.2f;
+        settler.stillTurnSpeed = 1.5f;
+        settler.stillTime = 0.25f;
+        settler.latestRest = 1.8f;
         return ragdoll;
     }
 
     /// <summary>The ragdoll's parts never hit one another: a tangled ribbon would never come to rest.</summary>
     const int RagdollGroup = 0x5B;
 
-    static Rigidbody Body(GameObject go, float mass, float drag, float angularDrag)
+    /// <summary>Speeds (metres and radians per second) below which the balloon, and a knot or ribbon link, count as still on their way to sleep.</summary>
+    static readonly (float speed, float turn) MainStill = (0.15f, 0.6f), PartStill = (0.4f, 6f);
+
+    static Rigidbody Body(GameObject go, float mass, float drag, float angularDrag, (float speed, float turn) still)
     {
         var rb = go.AddComponent<Rigidbody>();
         rb.collisionGroup = RagdollGroup;
         rb.mass = mass;
         rb.drag = drag;
         rb.angularDrag = angularDrag;
+        rb.sleepThreshold = still.speed;
+        rb.sleepAngularThreshold = still.turn;
         return rb;
     }
 

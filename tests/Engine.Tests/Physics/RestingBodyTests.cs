@@ -86,6 +86,49 @@ public class RestingBodyTests
         Assert.Equal(Vector3.Zero, crate.angularVelocity);
     }
 
+    [Theory]
+    [InlineData(false)] // resting on the floor, pulled down by gravity and held up by the contact
+    [InlineData(true)] // one of two jointed bodies lying on the floor, both put to sleep
+    public void A_body_put_to_sleep_is_asleep_two_steps_later_however_little_it_takes_to_count_as_still(bool jointed)
+    {
+        var parts = new List<Rigidbody>();
+        using var t = Host(s =>
+        {
+            Floor(s);
+            parts.Add(Ball(s, new Vector3(0, 0.5f, 0)));
+            if (jointed)
+            {
+                parts.Add(Ball(s, new Vector3(0, 0.5f, -1.2f), name: "Tail"));
+                var joint = parts[1].gameObject.AddComponent<BallJoint>();
+                joint.connectedBody = parts[0];
+                joint.anchor = new Vector3(0, 0, 0.6f);
+            }
+            foreach (var rb in parts)
+            {
+                // So fine a threshold that the solver's own tremble never counts as still.
+                rb.sleepThreshold = 1e-6f;
+                rb.sleepAngularThreshold = 1e-6f;
+                rb.velocity = new Vector3(0.5f, 0, 1f);
+            }
+        });
+        t.Host.Step(20);
+        Assert.False(parts[0].IsSleeping);
+        foreach (var rb in parts) rb.Sleep();
+        t.Host.Step(2);
+        foreach (var rb in parts)
+        {
+            Assert.True(rb.IsSleeping);
+            Assert.Equal(Vector3.Zero, rb.velocity);
+        }
+        // Asleep for good, not for one step.
+        t.Host.Step(30);
+        Assert.True(parts[0].IsSleeping);
+        // Woken and rolling on, it is held to its own fine stillness again and stays awake.
+        foreach (var rb in parts) rb.velocity = new Vector3(0, 0, 0.3f);
+        t.Host.Step(40);
+        Assert.False(parts[0].IsSleeping);
+    }
+
     [Fact]
     public void A_body_put_to_sleep_in_flight_stops_reads_zero_and_is_drawn_where_it_stopped()
     {

@@ -24,18 +24,24 @@ public sealed class RunEndTests
         w.Step(29);
         Assert.Equal(0, w.Data.playerData.timesPlayed);
         Assert.True(w.Screen.airSlider.gameObject.ActiveSelf);
-        w.Until(() => b.ragdollRb.velocity.Y == 0f && b.ragdollRb.velocity.Z == 0f, 15f, "the ragdoll coming to rest");
-        w.Step();
+        Assert.DoesNotContain(w.Log.Lines, l => l.Text.StartsWith("Meters: ", StringComparison.Ordinal));
+        // Then it is settled in the first frame that finds the ragdoll at rest: at once if it already is.
+        w.Until(() => b.ragdollRb.velocity.Y == 0f && b.ragdollRb.velocity.Z == 0f, 2f, "the ragdoll coming to rest");
+        if (w.Runtime.Clock.FrameCount == landing + 29) w.Step();
+        Assert.Contains(w.Log.Lines, l => l.Text.StartsWith("Meters: ", StringComparison.Ordinal));
         float feet = w.Data.ToFeet(b.Meters);
         Assert.True(feet > 150f, "a poor throw: " + feet + " ft");
         Assert.Equal(feet, w.Data.lastDistance);
         Assert.Equal(feet, w.Data.playerData.recordMeters);
         Assert.Equal(10 + (int)MathF.Round(feet * 0.5f, MidpointRounding.ToEven), w.Data.playerData.currentMoney);
         Assert.False(w.Screen.airSlider.gameObject.ActiveSelf);
-        Assert.False(w.WinShown);
 
-        // 0.8 s later: the win screen, the run counted and reported.
-        w.Until(() => w.WinShown, 1f, "the win screen");
+        // Exactly 0.8 s later: the win screen, the run counted and reported.
+        w.Step(47);
+        Assert.False(w.WinShown);
+        Assert.Equal(0, w.Data.playerData.timesPlayed);
+        w.Step();
+        Assert.True(w.WinShown);
         Assert.Equal(1, w.Data.playerData.timesPlayed);
         var done = Assert.Single(w.Events, e => e.Progression01 == "BalloonTravel" && e.Status == ProgressionStatus.Complete);
         Assert.Equal((int)feet, done.Score);
@@ -43,7 +49,6 @@ public sealed class RunEndTests
         Assert.False(w.LossShown);
         // Well under a minute from the press to the result.
         Assert.True(w.Runtime.Clock.FrameCount < 60 * 40);
-        Assert.True(w.Runtime.Clock.FrameCount - landing > 78);
     }
 
     // The track is laid on ahead of the balloon for as long as it flies, so it has no end to fly off.
