@@ -44,16 +44,24 @@ public class LifecycleTests
         Assert.Equal(5, HookRecorder.Journal.Count(j => j == "a.update"));
     }
 
-    [Fact]
-    public void A_stall_is_clamped_and_runs_a_bounded_number_of_steps()
+    [Theory]
+    [InlineData(0.02f)] // the clamped 0.1 s holds exactly the five steps allowed
+    [InlineData(0.01f)] // ten steps are due, five run and the rest is dropped
+    public void A_stall_is_clamped_and_runs_a_bounded_number_of_steps(float fixedStep)
     {
         HookRecorder.Journal.Clear();
         using var t = new TestHost(s => Add(s, "a"));
+        t.Runtime.Clock.FixedStep = fixedStep;
         t.Host.FrameTime = 3f;
         HookRecorder.Journal.Clear();
         t.Host.Step();
         Assert.Equal(0.1f, t.Runtime.Clock.UnscaledDeltaTime);
-        Assert.Equal(5, HookRecorder.Journal.Count(j => j == "a.physics"));
+        Assert.Equal(t.Runtime.Clock.MaxStepsPerFrame, HookRecorder.Journal.Count(j => j == "a.physics"));
+        // What was dropped does not come back: a frame that takes no time runs no step.
+        t.Host.FrameTime = 0f;
+        HookRecorder.Journal.Clear();
+        t.Host.Step();
+        Assert.Equal(0, HookRecorder.Journal.Count(j => j == "a.physics"));
     }
 
     [Fact]

@@ -43,6 +43,21 @@ public class SequenceTests
             log.Add("scaled@" + Time.frameCount);
         }
 
+        /// <summary>Frame (as counted when it runs) in whose update a one-frame sequence is started; -1 never.</summary>
+        public int startInUpdateAt = -1;
+
+        protected internal override void OnUpdate()
+        {
+            if (Time.frameCount == startInUpdateAt) StartSequence(OneFrame());
+        }
+
+        IEnumerator OneFrame()
+        {
+            log.Add("started@" + Time.frameCount);
+            yield return null;
+            log.Add("resumed@" + Time.frameCount);
+        }
+
         public IEnumerator Forever()
         {
             while (true) { log.Add("tick"); yield return null; }
@@ -78,6 +93,18 @@ public class SequenceTests
         Assert.Equal(new[] { "flag@10", "inner@10" }, r.log.Skip(3).ToArray());
         t.Host.Step();
         Assert.Equal(new[] { "inner2@11", "end@11" }, r.log.Skip(5).ToArray());
+    }
+
+    [Fact]
+    public void A_sequence_started_in_an_update_that_waits_a_frame_resumes_in_the_next_frame_not_the_same()
+    {
+        var (t, r) = Setup();
+        using var _ = t;
+        r.startInUpdateAt = 3;
+        t.Host.Step(4); // frames 0..3: started in the update of frame 3
+        Assert.Equal(new[] { "started@3" }, r.log);
+        t.Host.Step();
+        Assert.Equal(new[] { "started@3", "resumed@4" }, r.log);
     }
 
     [Fact]

@@ -122,19 +122,28 @@ public sealed class FlightTests
         Assert.Equal(0f, gained.X, 5);
     }
 
-    [Fact]
-    public void The_balloon_pitches_with_its_vertical_speed_within_90_degrees_up_and_30_down()
+    [Theory]
+    [InlineData(-40f, -0.5f, 0.8660254f)] // falling fast: nose down by its limit of 30 degrees
+    [InlineData(40f, 1f, 0f)] // rising fast: pointing straight up, exactly at its limit of 90
+    [InlineData(2.5f, 0.17364818f, 0.9848077f)] // rising gently: up by 10 degrees
+    public void The_balloon_pitches_with_its_vertical_speed_within_90_degrees_up_and_30_down(float vy, float forwardY, float forwardZ)
     {
         using var w = new RunWorld();
         var b = w.Balloon;
         w.Throw(95f);
         w.Step();
-        float vy = b.ballRb.velocity.Y;
-        Assert.Equal(Math.Clamp(-4f * vy, -90f, 30f), b.transform.localEulerAngles.X, 1);
-        b.ballRb.velocity = new Vector3(0f, -40f, 10f);
+        float launched = b.ballRb.velocity.Y;
+        Assert.Equal(Math.Clamp(-4f * launched, -90f, 30f), b.transform.localEulerAngles.X, 1);
         b.ballRb.useGravity = false;
+        b.ballRb.drag = 0f;
+        b.ballRb.velocity = new Vector3(0f, vy, 10f);
         w.Step();
-        Assert.Equal(30f, b.transform.localEulerAngles.X, 1);
+        // Only pitched: at a right angle too, the balloon neither turns aside nor rolls over.
+        var forward = new Vector3(0f, forwardY, forwardZ);
+        var up = new Vector3(0f, forwardZ, -forwardY);
+        Assert.True(Vector3.Distance(forward, b.transform.forward) < 1e-4f, "forward " + b.transform.forward);
+        Assert.True(Vector3.Distance(up, b.transform.up) < 1e-4f, "up " + b.transform.up);
+        Assert.True(Vector3.Distance(Vector3.UnitX, b.transform.right) < 1e-4f, "right " + b.transform.right);
     }
 
     [Fact]
