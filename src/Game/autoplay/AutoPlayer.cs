@@ -102,12 +102,22 @@ public sealed class AutoPlayer
         run.bounces = watch.Bounces;
         run.obstacles = watch.ObstaclesHit;
 
-        host.StepSeconds(settings.readResultSeconds);
+        // A balloon destroyed by an obstacle flies on unseen until the next run's scene, and passing an
+        // unlock point on the way still unlocks a skin: that belongs to this run too.
+        int readUntil = Frame + (int)MathF.Ceiling(settings.readResultSeconds / host.FrameTime - 1e-4f);
+        StepUntil(() => NotedUnlocks(run) && Frame >= readUntil, readUntil);
         var next = BalloonWatch.ContinueButton;
         if (next is null || !Click(next)) return "could not press the result screen's continue control";
         int nextDeadline = Frame + settings.frameBudget;
-        if (!StepUntil(() => Game.Scenes.LoadCount > loads, nextDeadline)) return "did not load the next run within " + Budget();
+        if (!StepUntil(() => NotedUnlocks(run) && Game.Scenes.LoadCount > loads, nextDeadline)) return "did not load the next run within " + Budget();
         return null;
+    }
+
+    /// <summary>Notes an unlock of the frame just played; always true, so that it can lead a condition.</summary>
+    bool NotedUnlocks(RunRecord run)
+    {
+        watch.NoteUnlocks(run.unlocked);
+        return true;
     }
 
     /// <summary>Marks the frame in which the throw ended (burst, fatal hit, final landing), once per run.</summary>
