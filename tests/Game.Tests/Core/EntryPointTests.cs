@@ -58,6 +58,17 @@ public class EntryPointTests : IDisposable
     }
 
     [Fact]
+    public void The_game_runs_its_code_as_compiled_once_so_a_seed_plays_alike_in_every_process()
+    {
+        // Code recompiled mid-play by a background thread rounds some sums otherwise, at a moment that
+        // differs from process to process: the game's process must not swap its code while it plays.
+        var config = Path.Combine(AppContext.BaseDirectory, "Skyhop.runtimeconfig.json");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(config));
+        var options = doc.RootElement.GetProperty("runtimeOptions").GetProperty("configProperties");
+        Assert.False(options.GetProperty("System.Runtime.TieredCompilation").GetBoolean());
+    }
+
+    [Fact]
     public void A_mistaken_flag_gets_the_usage_and_a_nonzero_exit()
     {
         var (code, _, err) = Start("--frames zero", withDisplay: false);
