@@ -83,6 +83,9 @@ public sealed partial class PhysicsWorld
     internal void DeliverCallbacks()
     {
         if (contactEvents.Count == 0 && triggerEvents.Count == 0) return;
+        // They were found in the library's order, which is not the same from one process to the next.
+        if (contactEvents.Count > 1) contactEvents.Sort(ByColliders);
+        if (triggerEvents.Count > 1) triggerEvents.Sort(ByTriggerThenOther);
         try
         {
             // Counts are read again each turn: a callback may load a scene, which clears the lists.
@@ -104,6 +107,18 @@ public sealed partial class PhysicsWorld
             ClearEvents();
         }
     }
+
+    static readonly Comparison<ContactEvent> ByColliders = (a, b) =>
+    {
+        int c = a.first.thisCollider.id.CompareTo(b.first.thisCollider.id);
+        return c != 0 ? c : a.first.collider.id.CompareTo(b.first.collider.id);
+    };
+
+    static readonly Comparison<TriggerEvent> ByTriggerThenOther = (a, b) =>
+    {
+        int c = a.trigger.id.CompareTo(b.trigger.id);
+        return c != 0 ? c : a.other.id.CompareTo(b.other.id);
+    };
 
     static void DeliverContact(Collision collision)
     {

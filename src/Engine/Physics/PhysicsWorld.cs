@@ -38,7 +38,15 @@ public sealed partial class PhysicsWorld : IDisposable
         // The library's extra contact points (sampled around the deepest one to steady flat faces) land
         // beside a ball's true contact, unevenly: friction there twists a ball sliding straight over a
         // thin floor and sends it sideways. Resting boxes gather their points over a few steps instead.
-        world = new World { Gravity = DefaultGravity.ToJ(), EnableAuxiliaryContactPoints = false };
+        world = new World
+        {
+            Gravity = DefaultGravity.ToJ(),
+            EnableAuxiliaryContactPoints = false,
+            // The library finds new contacts in an order that changes from one process to the next; its
+            // regular solver takes them in that order, so the same scene played out a little differently
+            // each time. The deterministic solver gives the same result whatever the order.
+            SolveMode = SolveMode.Deterministic,
+        };
         world.NarrowPhaseFilter = new ShapePairFilter(this);
         world.BroadPhaseFilter = new BodyPairFilter(this);
         beginCollide = OnBeginCollide;

@@ -12,7 +12,7 @@ public class EntryPointTests : IDisposable
         try { Directory.Delete(data, true); } catch (DirectoryNotFoundException) { }
     }
 
-    (int code, string stdout, string stderr) Start(string args, bool withDisplay, string? wayland = null)
+    (int code, string stdout, string stderr) Start(string args, bool withDisplay, string? wayland = null, string? dataFolder = null)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Skyhop.dll");
         var psi = new ProcessStartInfo("dotnet", "\"" + game + "\" " + args)
@@ -21,7 +21,7 @@ public class EntryPointTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        psi.Environment["SKYHOP_DATA_DIR"] = data;
+        psi.Environment["SKYHOP_DATA_DIR"] = dataFolder ?? data;
         if (!withDisplay)
         {
             psi.Environment.Remove("DISPLAY");
@@ -31,7 +31,7 @@ public class EntryPointTests : IDisposable
         using var p = Process.Start(psi)!;
         var outTask = p.StandardOutput.ReadToEndAsync();
         var errTask = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("The game did not exit: " + args); }
+        if (!p.WaitForExit(300_000)) { p.Kill(true); throw new TimeoutException("The game did not exit: " + args); }
         return (p.ExitCode, outTask.Result, errTask.Result);
     }
 
@@ -66,6 +66,25 @@ public class EntryPointTests : IDisposable
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(config));
         var options = doc.RootElement.GetProperty("runtimeOptions").GetProperty("configProperties");
         Assert.False(options.GetProperty("System.Runtime.TieredCompilation").GetBoolean());
+    }
+
+    [Fact]
+    public async Task Two_processes_with_the_same_seed_write_the_same_report_byte_for_byte()
+    {
+        // Each in a fresh data folder of its own, side by side; this seed's runs parted within 23 runs
+        // while the physics solved new contacts in the order the library happened to find them.
+        var reports = new string[2];
+        var folders = new string[2];
+        var runs = new Task<(int code, string stdout, string stderr)>[2];
+        for (int i = 0; i < 2; i++)
+        {
+            folders[i] = Path.Combine(data, "p" + i);
+            reports[i] = Path.Combine(data, "report" + i + ".json");
+            string folder = folders[i], report = reports[i];
+            runs[i] = Task.Run(() => Start("--headless --autoplay --runs 24 --seed 25 --report \"" + report + "\"", withDisplay: false, dataFolder: folder));
+        }
+        foreach (var (code, _, stderr) in await Task.WhenAll(runs)) Assert.True(code == 0, stderr);
+        Assert.Equal(File.ReadAllBytes(reports[0]), File.ReadAllBytes(reports[1]));
     }
 
     [Fact]
