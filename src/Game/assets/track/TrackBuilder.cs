@@ -76,7 +76,9 @@ public static class TrackBuilder
         var go = scene.Create("HorizonGround");
         var r = go.AddComponent<MeshRenderer>();
         r.sharedMesh = TrackMeshes.Current.horizon;
+        // Drawn after everything solid, so that where the tiles already cover it the card skips it.
         var material = Shaders.LitMaterial(Color.White, "HorizonGround");
+        material.renderQueue = RenderQueue.Geometry + 400;
         r.sharedMaterial = material;
         r.castShadows = false;
         go.AddComponent<HorizonGround>().follow = camera;

@@ -27,7 +27,8 @@ internal static class UnlockGate
         sprite.size = new Vector2(6f, 4f);
 
         var label = scene.Create("Label", gate.transform);
-        label.transform.localPosition = new Vector3(0f, Height - 0.9f, -0.6f);
+        // Well in front of the banner, so that turning to the camera never dips a letter behind it.
+        label.transform.localPosition = new Vector3(0f, Height - 0.9f, -1.8f);
         var text = label.AddComponent<WorldText>();
         text.text = skin.ToString().ToUpperInvariant();
         text.fontSize = 1.5f;
