@@ -88,12 +88,12 @@ public sealed class DistanceMarksController : Behaviour
         // Whole feet: the product of two decimals in single precision reads 499.99997 where 500 is meant.
         int whole = (int)MathF.Round(feet);
         // Every run passes the same distances: each text is made once for the running game.
-        var texts = labelTexts.Of(Runtime.Current);
+        var texts = Runtime.Current.Store.Get(LabelTexts);
         if (!texts.TryGetValue(whole, out var text)) texts[whole] = text = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return text;
     }
 
-    static readonly PerRuntime<Dictionary<int, string>> labelTexts = new(_ => new Dictionary<int, string>());
+    static readonly StoreKey<Dictionary<int, string>> LabelTexts = new("distance label texts", static () => new Dictionary<int, string>());
 
     static float MiddleZ(List<WorldText> marks) => marks[(int)(marks.Count * 0.5f)].transform.position.Z;
 
