@@ -104,9 +104,9 @@ public static class BalloonTemplate
         // Level 0 reaches its limit in about 1.6 s, the largest balloon in about 3.1 s.
         b.fillSpeed = 8f;
         // Coasting spends 2 × this per second, holding 3 ×: the first balloon gives about a second of
-        // push, and every Strength level about half a second more, so that a fully upgraded run still
+        // push, and every Strength level about 0.4 s more, so that a fully upgraded run still
         // lands within about 40 s.
-        b.deflateSpeed = 0.7f;
+        b.deflateSpeed = 0.8f;
         // Holding lifts at 0.06 × this per second (a little more than gravity).
         b.verticalSpeed = 210f;
         // A bounce adds 9 m/s forward and 2.8 m/s up on top of the ground's own spring: low, quick hops,
