@@ -42,8 +42,9 @@ public sealed partial class Runtime : IDisposable
         Store = new RuntimeStore(this);
         Random = new RandomSource(options.Seed);
         Log.EchoToConsole = options.EchoLog;
-        DataFolderPath = options.DataFolder ?? DataFolder.Resolve();
-        if (options.LogToFile) Log.OpenFile(Path.Combine(DataFolderPath, "skyhop.log"));
+        DataFolderPath = options.DataFolder ?? DataFolder.Resolve(options.ProductName, options.DataFolderVariable);
+        if (options.LogToFile) Log.OpenFile(Path.Combine(DataFolderPath, options.ProductName + ".log"));
+        Input.GamepadSouthKey = options.GamepadSouthKey;
         Prefs = new PreferenceStore(DataFolderPath, Log);
         Scenes = new SceneManager(ClearSceneState);
     }

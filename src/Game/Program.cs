@@ -26,7 +26,7 @@ public static class Program
     static int RunHeadless(GameOptions options)
     {
         if (options.Autoplay) return RunAutoplay(options);
-        using var host = new HeadlessHost(new RuntimeOptions { Seed = options.Seed });
+        using var host = new HeadlessHost(Product.Options(options.Seed));
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
         if (!host.Runtime.Scenes.Has(options.Scene))
         {
@@ -48,7 +48,7 @@ public static class Program
             return ExitCode.ReportNotWritten;
         }
         int seed = options.Seed ?? Random.Shared.Next();
-        using var host = new HeadlessHost(new RuntimeOptions { Seed = seed, EchoLog = false });
+        using var host = new HeadlessHost(Product.Options(seed, echoLog: false));
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
         Console.Out.WriteLine("autoplay: " + options.Runs + " runs, seed " + seed + ", data in " + host.Runtime.DataFolderPath);
         var player = new AutoPlayer(host, new AutoplaySettings { runs = options.Runs, seed = seed });
@@ -94,7 +94,7 @@ public static class Program
             Console.Error.WriteLine("Skyhop needs a graphical display (" + DisplayCheck.Problem + "); run it with --headless to play without a window.");
             return ExitCode.NoDisplay;
         }
-        using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed });
+        using var runtime = new Runtime(Product.Options(options.Seed));
         SceneCatalog.RegisterAll(runtime.Scenes);
         if (!runtime.Scenes.Has(options.Scene))
         {

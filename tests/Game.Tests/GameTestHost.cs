@@ -12,7 +12,16 @@ public sealed class GameTestHost : IDisposable
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "skyhop-game-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        Host = new HeadlessHost(new RuntimeOptions { DataFolder = DataFolder, LogToFile = false, EchoLog = false, Seed = seed });
+        Host = new HeadlessHost(Options(DataFolder, seed));
+    }
+
+    /// <summary>The game's own options (its name, controls), quiet, in the given folder.</summary>
+    public static RuntimeOptions Options(string dataFolder, int seed)
+    {
+        var options = Product.Options(seed, echoLog: false);
+        options.DataFolder = dataFolder;
+        options.LogToFile = false;
+        return options;
     }
 
     public Runtime Runtime => Host.Runtime;

@@ -8,11 +8,12 @@ public struct InputFrame
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition;
     public bool PointerHeld;
-    /// <summary>The gamepad's south button (A), which the game treats like Space.</summary>
+    /// <summary>The gamepad's south button (A); the game says which key it stands for.</summary>
     public bool GamepadSouthHeld;
     KeySet keys;
 
     public bool IsKeyHeld(Key k) => keys.Has(k);
+    public readonly bool AnyKeyHeld => keys.Any;
     public void SetKey(Key k, bool held) => keys.Set(k, held);
     public void ClearKeys() => keys = default;
 
@@ -20,6 +21,7 @@ public struct InputFrame
     struct KeySet
     {
         ulong lo, hi;
+        public readonly bool Any => (lo | hi) != 0;
         public readonly bool Has(Key k)
         {
             int i = (int)k;

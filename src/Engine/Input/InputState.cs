@@ -11,6 +11,8 @@ public sealed class InputState
     bool keysCaptured;
 
     public IPointerBlocker? Blocker { get; set; }
+    /// <summary>The key the gamepad's south button (A) stands for: held, pressed and released with it.</summary>
+    public Key? GamepadSouthKey { get; set; }
     /// <summary>The desktop has no touch screen: the pointer stands in for the first finger.</summary>
     public bool TouchSupported { get; set; }
 
@@ -42,7 +44,7 @@ public sealed class InputState
     /// <summary>A key pressed this frame, read by the dialog that holds the keys.</summary>
     public bool CapturedKeyPressed(Key k) => Held(in current, k) && !Held(in previous, k);
 
-    static bool Held(in InputFrame f, Key k) => f.IsKeyHeld(k) || (k == Key.Space && f.GamepadSouthHeld);
+    bool Held(in InputFrame f, Key k) => f.IsKeyHeld(k) || (f.GamepadSouthHeld && GamepadSouthKey == k);
 
     public int TouchCount => current.PointerHeld || PointerReleased ? 1 : 0;
 
@@ -63,7 +65,7 @@ public sealed class InputState
         if (dropHeldUntilReleased)
         {
             // After the window regains focus, what was held meanwhile is not a fresh press.
-            if (!raw.PointerHeld && !raw.IsKeyHeld(Key.Space) && !raw.GamepadSouthHeld) dropHeldUntilReleased = false;
+            if (!raw.PointerHeld && !raw.AnyKeyHeld && !raw.GamepadSouthHeld) dropHeldUntilReleased = false;
             else previous = current;
         }
     }

@@ -91,11 +91,7 @@ public sealed partial class PhysicsWorld
     void UntrackAt(int i)
     {
         var rb = moving[i];
-        int last = moving.Count - 1;
-        var moved = moving[last];
-        moving[i] = moved;
-        moved.movingIndex = i;
-        moving.RemoveAt(last);
+        SwapRemove(moving, i, MovingIndex);
         rb.movingIndex = -1;
     }
 

@@ -92,6 +92,22 @@ public sealed partial class PhysicsWorld : IDisposable
 
     int lastId, lastGroup;
 
+    delegate ref int IndexIn<T>(T item);
+
+    static ref int ListIndex(Rigidbody rb) => ref rb.listIndex;
+    static ref int MovingIndex(Rigidbody rb) => ref rb.movingIndex;
+    static ref int StaticIndex(Collider c) => ref c.staticIndex;
+
+    /// <summary>Takes the item at the index out of an unordered list: the last one moves into its place and learns its new index.</summary>
+    static void SwapRemove<T>(List<T> list, int index, IndexIn<T> indexOf)
+    {
+        int last = list.Count - 1;
+        var moved = list[last];
+        list[index] = moved;
+        indexOf(moved) = index;
+        list.RemoveAt(last);
+    }
+
     /// <summary>A body's number in this world, given the first time it is asked for.</summary>
     internal int IdOf(Rigidbody rb) => rb.id != 0 ? rb.id : rb.id = ++lastId;
     internal int IdOf(Collider c) => c.id != 0 ? c.id : c.id = ++lastId;
@@ -132,11 +148,7 @@ public sealed partial class PhysicsWorld : IDisposable
         world.Remove(b);
         Untrack(rb);
         Unwatch(rb.transform);
-        int last = bodies.Count - 1;
-        var moved = bodies[last];
-        bodies[rb.listIndex] = moved;
-        moved.listIndex = rb.listIndex;
-        bodies.RemoveAt(last);
+        SwapRemove(bodies, rb.listIndex, ListIndex);
         rb.listIndex = -1;
         rb.body = null;
         rb.driven = false;
@@ -395,11 +407,7 @@ public sealed partial class PhysicsWorld : IDisposable
         else if (c.staticBody is { } sb)
         {
             Park(c, sb);
-            int last = statics.Count - 1;
-            var moved = statics[last];
-            statics[c.staticIndex] = moved;
-            moved.staticIndex = c.staticIndex;
-            statics.RemoveAt(last);
+            SwapRemove(statics, c.staticIndex, StaticIndex);
             c.staticIndex = -1;
             c.staticBody = null;
         }

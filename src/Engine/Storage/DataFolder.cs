@@ -1,17 +1,21 @@
 namespace Skyhop.Engine;
 
-/// <summary>Where the game keeps its saves and logs: the user's configuration folder, or SKYHOP_DATA_DIR.</summary>
+/// <summary>Where a game keeps its saves and logs: its folder in the user's configuration folder, or where a variable says.</summary>
 public static class DataFolder
 {
-    public const string EnvironmentVariable = "SKYHOP_DATA_DIR";
-
-    public static string Resolve()
+    /// <summary>
+    /// The folder named by the environment variable when it is set, else the product's folder in the
+    /// user's configuration folder. <paramref name="environment"/> reads a variable (the process's by default).
+    /// </summary>
+    public static string Resolve(string productName, string? variable, Func<string, string?>? environment = null)
     {
-        var overridden = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        ArgumentException.ThrowIfNullOrWhiteSpace(productName);
+        environment ??= Environment.GetEnvironmentVariable;
+        var overridden = variable is null ? null : environment(variable);
         if (!string.IsNullOrWhiteSpace(overridden)) return Path.GetFullPath(overridden);
         var config = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrEmpty(config))
             config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return Path.Combine(config, "skyhop");
+        return Path.Combine(config, productName);
     }
 }

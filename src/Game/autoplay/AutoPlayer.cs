@@ -229,13 +229,5 @@ public sealed class AutoPlayer
         return false;
     }
 
-    bool StepUntil(Func<bool> condition, int deadline)
-    {
-        while (!condition())
-        {
-            if (Frame >= deadline) return false;
-            host.Step();
-        }
-        return true;
-    }
+    bool StepUntil(Func<bool> condition, int deadline) => host.StepUntil(condition, deadline - Frame);
 }

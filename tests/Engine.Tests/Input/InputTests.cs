@@ -37,9 +37,10 @@ public class InputTests
     [InlineData(false, true)]
     [InlineData(true, false)]
     [InlineData(true, true)]
-    public void The_gamepad_south_button_counts_as_space(bool key, bool pad)
+    public void The_gamepad_south_button_counts_as_the_key_it_is_bound_to(bool key, bool pad)
     {
         using var t = new TestHost(s => { });
+        t.Runtime.Input.GamepadSouthKey = Key.Space;
         if (key) t.Host.Hold(Key.Space);
         t.Host.Input.GamepadSouthHeld = pad;
         t.Host.Step();
@@ -65,6 +66,16 @@ public class InputTests
         t.Host.MovePointer(new Vector2(150, 50));
         t.Host.Step();
         Assert.False(t.Runtime.Input.PointerOverWidget);
+    }
+
+    [Fact]
+    public void The_gamepad_south_button_stands_for_no_key_until_the_game_binds_one()
+    {
+        using var t = new TestHost(s => { });
+        t.Host.Input.GamepadSouthHeld = true;
+        t.Host.Step();
+        Assert.False(t.Runtime.Input.KeyHeld(Key.Space));
+        Assert.False(t.Runtime.Input.KeyPressed(Key.Space));
     }
 
     [Fact]

@@ -69,16 +69,11 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_data_folder_follows_the_environment_override()
+    public void The_data_folder_follows_the_games_variable_and_is_the_products_own_without_it()
     {
-        var old = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);
-        try
-        {
-            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, folder);
-            Assert.Equal(Path.GetFullPath(folder), DataFolder.Resolve());
-            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, null);
-            Assert.EndsWith("skyhop", DataFolder.Resolve());
-        }
-        finally { Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, old); }
+        string? Environment(string name) => name == "GAME_DATA" ? folder : null;
+        Assert.Equal(Path.GetFullPath(folder), DataFolder.Resolve("somegame", "GAME_DATA", Environment));
+        Assert.EndsWith("somegame", DataFolder.Resolve("somegame", "OTHER_DATA", Environment));
+        Assert.EndsWith("somegame", DataFolder.Resolve("somegame", null, Environment));
     }
 }

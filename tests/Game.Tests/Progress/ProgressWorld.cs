@@ -26,7 +26,7 @@ public sealed class ProgressWorld : IDisposable
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "skyhop-progress-" + Guid.NewGuid().ToString("N"));
         if (ownsFolder) Directory.CreateDirectory(DataFolder);
-        Host = new HeadlessHost(new RuntimeOptions { DataFolder = DataFolder, LogToFile = false, EchoLog = false, Seed = seed });
+        Host = new HeadlessHost(GameTestHost.Options(DataFolder, seed));
         Host.Runtime.Scenes.Register(SceneName, Build);
     }
 
