@@ -1,5 +1,8 @@
 namespace Skyhop.Engine.Tests;
 
+// Its allocation count read a few kilobytes now and then while other tests ran beside it (not yet
+// explained); alone it reads zero every time, so it runs with the tests that run alone.
+[Collection(ProcessWide.Name)]
 public sealed class AudioDeviceTests
 {
     [Fact]
