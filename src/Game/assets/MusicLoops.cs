@@ -45,12 +45,13 @@ internal static class MusicLoops
             var (root, third, fifth) = MenuChords[b];
             float t = b * bar;
             int[] tones = { root + 12, third + 12, fifth + 12, root + 24 };
-            for (int k = 0; k < 3; k++) Bell(s, t, Osc.NoteHz(tones[k]), 0.13f, bar, 1.1f, 0.8f, wrap: true);
-            for (int k = 0; k < 2; k++) Bell(s, t + 2f * beat, Osc.NoteHz(tones[k + 1]), 0.06f, bar * 0.5f, 0.8f, 0.6f, wrap: true);
+            // The chord rings for most of the bar; past that its tail would be too quiet to hear.
+            for (int k = 0; k < 3; k++) Bell(s, t, Osc.NoteHz(tones[k]), 0.13f, bar * 0.75f, 1.1f, 0.8f, wrap: true);
+            for (int k = 0; k < 2; k++) Bell(s, t + 2f * beat, Osc.NoteHz(tones[k + 1]), 0.06f, bar * 0.4f, 0.8f, 0.6f, wrap: true);
             for (int e = 0; e < 8; e++)
             {
                 int note = tones[arp[e]] + 12;
-                Bell(s, t + e * beat * 0.5f, Osc.NoteHz(note), e % 2 == 0 ? 0.09f : 0.06f, 0.5f, 0.18f, 1.4f, wrap: true);
+                Bell(s, t + e * beat * 0.5f, Osc.NoteHz(note), e % 2 == 0 ? 0.09f : 0.06f, 0.42f, 0.18f, 1.4f, wrap: true);
             }
             Bass(s, t, Osc.NoteHz(root - 12), 0.32f, beat * 1.8f, wrap: true);
             Bass(s, t + 2.5f * beat, Osc.NoteHz(root - 12), 0.22f, beat * 1.2f, wrap: true);

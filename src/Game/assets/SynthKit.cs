@@ -110,12 +110,13 @@ internal static class SynthKit
     {
         int start = N(at), n = Fit(buf, start, N(length), wrap);
         double phase = 0;
+        var env = new PluckRun(0.002f, length * 0.3f, length);
+        float drop = fromHz - toHz, dropK = MathF.Exp(-1f / (0.035f * Rate));
         for (int i = 0; i < n; i++)
         {
-            float t = i / (float)Rate;
-            float hz = toHz + (fromHz - toHz) * MathF.Exp(-t / 0.035f);
-            phase += hz / Rate;
-            At(buf, start + i, wrap) += amp * Envelope.Pluck(t, 0.002f, length * 0.3f, length) * Osc.Sine(phase);
+            phase += (toHz + drop) / Rate;
+            drop *= dropK;
+            At(buf, start + i, wrap) += amp * env.Next() * Osc.Sine(phase);
         }
     }
 
@@ -126,11 +127,8 @@ internal static class SynthKit
         int start = N(at), n = Fit(buf, start, N(length), wrap);
         var noise = new Noise(seed);
         var f = new Svf(hz, q);
-        for (int i = 0; i < n; i++)
-        {
-            float t = i / (float)Rate;
-            At(buf, start + i, wrap) += amp * Envelope.Pluck(t, 0.001f, length * 0.3f, length) * f.Band(noise.Next());
-        }
+        var env = new PluckRun(0.001f, length * 0.3f, length);
+        for (int i = 0; i < n; i++) At(buf, start + i, wrap) += amp * env.Next() * f.Band(noise.Next());
     }
 
     /// <summary>Noise through a band pass sweeping from one frequency to another (exponentially), under a swell.</summary>
@@ -157,14 +155,19 @@ internal static class SynthKit
     {
         int start = N(at), n = Math.Min(N(length), buf.Length - start);
         double phase = 0;
+        var env = new PluckRun(0.003f, tau, length);
+        // The glide is exponential in pitch: the frequency is multiplied by the same step every sample.
+        float hzNow = fromHz, hzStep = MathF.Pow(toHz / fromHz, 1f / (length * Rate));
+        float wobbleFade = 1f, wobbleFadeK = MathF.Exp(-1f / (length * 0.5f * Rate));
         for (int i = 0; i < n; i++)
         {
-            float t = i / (float)Rate;
-            float hz = fromHz * MathF.Pow(toHz / fromHz, t / length);
-            if (wobbleDepth != 0f) hz *= 1f + wobbleDepth * MathF.Sin(2f * MathF.PI * wobbleHz * t) * MathF.Exp(-t / (length * 0.5f));
+            float hz = hzNow;
+            if (wobbleDepth != 0f) hz *= 1f + wobbleDepth * Osc.Sine(wobbleHz * i / (double)Rate) * wobbleFade;
             phase += hz / Rate;
             float s = Osc.Sine(phase) + harmonic * Osc.Sine(phase * 2.0);
-            buf[start + i] += amp * Envelope.Pluck(t, 0.003f, tau, length) * s;
+            buf[start + i] += amp * env.Next() * s;
+            hzNow *= hzStep;
+            wobbleFade *= wobbleFadeK;
         }
     }
 

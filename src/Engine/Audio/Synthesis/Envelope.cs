@@ -42,3 +42,38 @@ public static class Envelope
         return u * u * (3f - 2f * u);
     }
 }
+
+/// <summary>
+/// <see cref="Envelope.Pluck"/> sample by sample, its decay kept as a running product: one multiply a
+/// sample instead of two exponentials, for the long notes of the music.
+/// </summary>
+public struct PluckRun
+{
+    readonly float end, scale;
+    readonly int attack, length;
+    readonly float k;
+    float fall;
+    int at;
+
+    public PluckRun(float attackSeconds, float tau, float lengthSeconds, int sampleRate = AudioSystem.SampleRate)
+    {
+        attack = Math.Max(1, (int)(attackSeconds * sampleRate));
+        length = (int)(lengthSeconds * sampleRate);
+        k = MathF.Exp(-1f / (tau * sampleRate));
+        end = MathF.Exp(-lengthSeconds / tau);
+        scale = 1f / (1f - end);
+        fall = 1f;
+        at = 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float Next()
+    {
+        if (at >= length) return 0f;
+        float rise = at < attack ? at / (float)attack : 1f;
+        float v = rise * MathF.Max(0f, fall - end) * scale;
+        fall *= k;
+        at++;
+        return v;
+    }
+}

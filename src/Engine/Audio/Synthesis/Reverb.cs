@@ -65,33 +65,51 @@ public sealed class Reverb
     {
         // Each filter runs over the whole sound in turn, which is several times faster than all of them a sample at a time.
         var room = new float[samples.Length];
+        // Each delay line is walked in stretches up to its end, so the inner loops have no wrap test.
         for (int c = 0; c < combs.Length; c++)
         {
-            var buf = combs[c];
+            var line = combs[c].AsSpan();
             int at = combAt[c];
-            float store = combStore[c];
-            for (int i = 0; i < samples.Length; i++)
+            float store = combStore[c], keep = 1f - damp;
+            for (int i = 0; i < samples.Length;)
             {
-                float y = buf[at];
-                store = y * (1f - damp) + store * damp;
-                buf[at] = samples[i] * 0.2f + store * feedback;
-                if (++at == buf.Length) at = 0;
-                room[i] += y;
+                int n = Math.Min(line.Length - at, samples.Length - i);
+                var d = line.Slice(at, n);
+                var x = samples.Slice(i, n);
+                var r = room.AsSpan(i, n);
+                for (int j = 0; j < d.Length; j++)
+                {
+                    float y = d[j];
+                    store = y * keep + store * damp;
+                    d[j] = x[j] * 0.2f + store * feedback;
+                    r[j] += y;
+                }
+                i += n;
+                at += n;
+                if (at == line.Length) at = 0;
             }
             combAt[c] = at;
             combStore[c] = store;
         }
         for (int a = 0; a < allPasses.Length; a++)
         {
-            var buf = allPasses[a];
+            var line = allPasses[a].AsSpan();
             int at = allPassAt[a];
-            for (int i = 0; i < room.Length; i++)
+            for (int i = 0; i < room.Length;)
             {
-                float b = buf[at];
-                float x = room[i];
-                buf[at] = x + b * 0.5f;
-                room[i] = b - x;
-                if (++at == buf.Length) at = 0;
+                int n = Math.Min(line.Length - at, room.Length - i);
+                var d = line.Slice(at, n);
+                var r = room.AsSpan(i, n);
+                for (int j = 0; j < d.Length; j++)
+                {
+                    float b = d[j];
+                    float x = r[j];
+                    d[j] = x + b * 0.5f;
+                    r[j] = b - x;
+                }
+                i += n;
+                at += n;
+                if (at == line.Length) at = 0;
             }
             allPassAt[a] = at;
         }
@@ -106,7 +124,8 @@ public sealed class Reverb
     public void ApplyLooped(Span<float> samples, float wet, int warmUp)
     {
         warmUp = Math.Min(warmUp, samples.Length);
-        for (int i = samples.Length - warmUp; i < samples.Length; i++) Process(samples[i]);
+        // The tail is run through the room into a scratch copy that is thrown away: only the echoes it leaves count.
+        Apply(samples[^warmUp..].ToArray(), 0f);
         Apply(samples, wet);
     }
 }
