@@ -92,7 +92,7 @@ public sealed class RecordedSoundWindowTests : IDisposable
         Assert.True(prefs.Save());
         var gameEnv = new Dictionary<string, string>(env) { ["SKYHOP_DATA_DIR"] = data, ["DISPLAY"] = display };
         var keys = new Dictionary<string, string> { ["DISPLAY"] = display };
-        var game = Start("dotnet", "\"" + Path.Combine(AppContext.BaseDirectory, "Skyhop.dll") + "\" --frames 900 --seed 3", gameEnv);
+        var game = Start("dotnet", "\"" + Path.Combine(AppContext.BaseDirectory, "Skyhop.dll") + "\" --seed 3", gameEnv);
 
         string window = RunForOutput("xdotool", "search --sync --name ^Skyhop$", 60_000, keys).Split('\n')[0];
         // The scene is up once its services have started; then the menu music for a moment, and the fill held for over a second and let go.
@@ -105,9 +105,12 @@ public sealed class RecordedSoundWindowTests : IDisposable
         RunForOutput("xdotool", "keydown space", 5000, keys);
         Thread.Sleep(1300);
         RunForOutput("xdotool", "keyup space", 5000, keys);
-        Assert.True(game.WaitForExit(120_000), "the game did not finish its frames");
-        Assert.Equal(0, game.ExitCode);
-        Thread.Sleep(300);
+        // However slow the machine, the recording goes on until the throw is made and three seconds of its flight are heard.
+        sw.Restart();
+        while (!ReadShared(logPath).Contains("FillPrecision") && sw.ElapsedMilliseconds < 90_000 && !game.HasExited) Thread.Sleep(200);
+        Thread.Sleep(3000);
+        Assert.False(game.HasExited, "the game ended by itself");
+        game.Kill(true);
         recorder.Kill();
         copying.Wait(5000);
 
