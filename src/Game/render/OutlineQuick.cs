@@ -34,7 +34,7 @@ public sealed class OutlineQuick : Behaviour
     static readonly int frequencyId = Shader.PropertyToID("_Frequency");
 
     // Meshes whose channel 3 is prepared: each once for as long as the game runs, scene loads included.
-    static readonly StoreKey<HashSet<Mesh>> RegisteredMeshes = new("outlined meshes", static () => new HashSet<Mesh>());
+    static readonly StoreKey<PreparedMeshes> RegisteredMeshes = new("outlined meshes", static () => new PreparedMeshes());
 
     public Mode outlineMode = Mode.OutlineAll;
     public Color outlineColor = Color.White;
