@@ -79,7 +79,7 @@ public sealed class AutoPlayer
 
         while (!BalloonWatch.ResultShown)
         {
-            if (Frame >= deadline) return "did not reach the result screen within " + Budget();
+            if (Frame >= deadline) return "did not reach the result screen within " + Budget() + ": " + StuckRun.Describe(BalloonWatch.Balloon);
             SteerInFlight();
             host.Step();
             NoteEnd();
