@@ -193,13 +193,16 @@ public static class VehicleTemplates
         readonly GameObject root;
         readonly GameObject body;
         readonly Rigidbody bodyRb;
-        public readonly MeshBuilder BodyMesh = new();
-        readonly MeshBuilder frontMesh = new();
+        readonly VehicleMeshes meshes = VehicleMeshes.Current;
+        public readonly MeshBuilder BodyMesh;
+        readonly MeshBuilder frontMesh;
         GameObject? front;
         Vector3 hingeAnchor;
 
         public Vehicle(string name, float mass)
         {
+            BodyMesh = meshes.body.Clear();
+            frontMesh = meshes.front.Clear();
             root = new GameObject(name);
             body = new GameObject("Body");
             body.transform.SetParent(root.transform, false);
@@ -287,7 +290,7 @@ public static class VehicleTemplates
         public GameObject Finish()
         {
             var renderer = body.AddComponent<MeshRenderer>();
-            renderer.sharedMesh = BodyMesh.ToMesh(root.name);
+            renderer.sharedMesh = meshes.Get(root.name, BodyMesh);
             renderer.sharedMaterial = Shaders.LitMaterial(Color.White, root.name);
             var car = root.AddComponent<Car>();
             car.car = body;
@@ -298,7 +301,7 @@ public static class VehicleTemplates
                 frontRb.drag = 0.5f;
                 frontRb.angularDrag = 2f;
                 var fr = front.AddComponent<MeshRenderer>();
-                fr.sharedMesh = frontMesh.ToMesh(root.name + "Front");
+                fr.sharedMesh = meshes.Get(root.name + "Front", frontMesh);
                 fr.sharedMaterial = Shaders.LitMaterial(Color.White, root.name + "Front");
                 var hinge = body.AddComponent<HingeJoint>();
                 hinge.connectedBody = frontRb;

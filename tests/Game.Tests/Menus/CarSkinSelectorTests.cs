@@ -78,6 +78,35 @@ public class CarSkinSelectorTests
         Assert.Equal(VehicleSkin.Car, w.Skins.GetSkinInfo((VehicleSkin)42).skin);
     }
 
+    static Dictionary<string, Mesh[]> MeshesByVehicle(CarSkinSelector skins) =>
+        skins.MadeVehicles.ToDictionary(v => v.name, Meshes);
+
+    static Mesh[] Meshes(GameObject vehicle)
+    {
+        var renderers = new List<MeshRenderer>();
+        vehicle.GetComponentsInChildren(renderers, includeInactive: true);
+        return renderers.Select(r => r.sharedMesh!).ToArray();
+    }
+
+    [Fact]
+    public void Vehicles_made_again_after_a_reload_share_the_meshes_of_the_first_ones_each_variant_its_own()
+    {
+        using var w = Start(new PlayerData());
+        w.Skins.skins[0].SelectSkin();
+        var first = MeshesByVehicle(w.Skins);
+        Assert.Equal(new[] { "Car_Blue", "Car_Red" }, first.Keys.Order());
+        Assert.All(first.Values, m => Assert.Equal(2, m.Length));
+        Assert.Empty(first["Car_Blue"].Intersect(first["Car_Red"]));
+        var firstObjects = w.Skins.MadeVehicles.ToList();
+
+        w.Reload();
+        w.Skins.skins[0].SelectSkin();
+        var again = MeshesByVehicle(w.Skins);
+        Assert.Equal(first.Keys.Order(), again.Keys.Order());
+        Assert.Empty(w.Skins.MadeVehicles.Intersect(firstObjects));
+        foreach (var (name, meshes) in again) Assert.Equal(first[name], meshes);
+    }
+
     [Fact]
     public void Every_entry_of_the_skin_list_stands_at_its_own_index_with_names_unique_across_skins()
     {
