@@ -12,6 +12,8 @@ public sealed class MapItem : Behaviour
     public Rigidbody? rb;
     public ItemType ItemType;
     public Camera? cam;
+    /// <summary>The lowest its centre may go: a balloon coming down would otherwise drag the item into the road.</summary>
+    public float minHeight;
 
     protected override void OnStart() => cam = Camera.main;
 
@@ -22,13 +24,31 @@ public sealed class MapItem : Behaviour
         var balloon = BalloonController.Instance;
         if (!rb.Alive() || !balloon.Alive() || !balloon.ballRb.Alive()) return;
         rb.velocity = balloon.ballRb.velocity / 3f;
+        KeepAboveFloor();
     }
 
     protected override void OnPhysicsStep()
     {
         if (!cam.Alive() || !rb.Alive()) return;
+        KeepAboveFloor();
         if (rb.position.Z > cam.transform.position.Z) return;
         ReturnToPool();
+    }
+
+    /// <summary>Drifts on level once it reaches its floor, and an item placed lower is lifted onto it.</summary>
+    void KeepAboveFloor()
+    {
+        var p = rb!.position;
+        if (p.Y < minHeight)
+        {
+            transform.position = new Vector3(p.X, minHeight, p.Z);
+            p.Y = minHeight;
+        }
+        var v = rb.velocity;
+        float dt = Time.deltaTime;
+        if (v.Y >= 0f || dt <= 0f || p.Y + v.Y * dt >= minHeight) return;
+        // Comes down onto the floor in this step and stays on it after.
+        rb.velocity = new Vector3(v.X, (minHeight - p.Y) / dt, v.Z);
     }
 
     void ReturnToPool()

@@ -43,6 +43,46 @@ public sealed class ItemTests
     }
 
     [Theory]
+    [InlineData(-30f, 5f, 2f)]
+    [InlineData(-30f, 0f, 2f)]
+    [InlineData(-6f, 2.5f, 2f)]
+    [InlineData(-30f, 5f, 0f)]
+    public void An_item_dragged_down_by_a_falling_balloon_drifts_on_level_at_its_floor(float balloonVy, float placedY, float floor)
+    {
+        using var w = World();
+        w.Launch();
+        w.Balloon.ballRb.velocity = new Vector3(0f, balloonVy, 30f);
+        w.Step();
+        var item = w.Track.obstacleList[0];
+        item.minHeight = floor;
+        Place(w, w.Track.obstacleList, CameraZ + 200f, placedY);
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 40; i++)
+        {
+            w.Step();
+            lowest = MathF.Min(lowest, item.rb!.position.Y);
+        }
+        Assert.True(lowest >= floor - 1e-4f, "sank to " + lowest);
+        Assert.True(item.rb!.velocity.Y >= 0f);
+        Assert.Equal(10f, item.rb.velocity.Z, 3);
+    }
+
+    [Fact]
+    public void An_item_rising_with_the_balloon_is_not_held_by_its_floor()
+    {
+        using var w = World();
+        w.Launch();
+        w.Balloon.ballRb.velocity = new Vector3(0f, 9f, 30f);
+        w.Step();
+        var item = w.Track.obstacleList[0];
+        item.minHeight = 2f;
+        Place(w, w.Track.obstacleList, CameraZ + 200f, 2f);
+        Assert.Equal(3f, item.rb!.velocity.Y, 3);
+        w.Step(5);
+        Assert.True(item.rb.position.Y > 2.2f);
+    }
+
+    [Theory]
     [InlineData(ItemType.Obstacle, 0f, true)]
     [InlineData(ItemType.Boost, 0f, true)]
     [InlineData(ItemType.Obstacle, -3f, true)]

@@ -14,6 +14,8 @@ internal static class TrackItems
 {
     const float ObstacleRadius = 2.6f;
     static readonly Vector3 BoostSize = new(6f, 6f, 2f);
+    // Low enough to be met skimming the road, high enough that no look cuts into it (half a boost's height).
+    const float ItemFloor = 3f;
     /// <summary>Each look grown to fill the hitbox, so that what hits is what is seen.</summary>
     static float LookScale(MapName map) => map switch
     {
@@ -97,6 +99,7 @@ internal static class TrackItems
         var item = root.AddComponent<MapItem>();
         item.rb = rb;
         item.ItemType = type;
+        item.minHeight = ItemFloor;
         root.AddComponent<ItemLook>();
         root.SetActive(false);
         return root;
