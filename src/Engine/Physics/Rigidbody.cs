@@ -194,6 +194,8 @@ public sealed class Rigidbody : Component
 
     public void WakeUp() => Wake();
 
+    const float AnythingCountsAsStill = 1e18f;
+
     /// <summary>Puts the body to sleep at the next step: it stops and reads zero velocity until touched or pushed.</summary>
     public void Sleep()
     {
@@ -205,9 +207,10 @@ public sealed class Rigidbody : Component
         d.AngularVelocity = default;
         // The library only lets a body fall asleep in a step in which it counts as still, and the
         // contact solver's tremble alone can exceed a fine threshold: for this one step anything counts.
+        // The library keeps the threshold squared, so a huge value must still square to a finite one.
         d.DeltaVelocity = default;
         d.DeltaAngularVelocity = default;
-        body.DeactivationThreshold = (float.MaxValue, float.MaxValue);
+        body.DeactivationThreshold = (AnythingCountsAsStill, AnythingCountsAsStill);
         // The library puts it to sleep as the step after next begins.
         sleepSteps = 2;
         body.SetActivationState(false);

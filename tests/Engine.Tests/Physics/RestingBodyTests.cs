@@ -114,6 +114,13 @@ public class RestingBodyTests
         t.Host.Step(20);
         Assert.False(parts[0].IsSleeping);
         foreach (var rb in parts) rb.Sleep();
+        foreach (var rb in parts)
+        {
+            // Read back and given again, as a copy of the world does: the threshold must stay a real number.
+            var threshold = rb.body!.DeactivationThreshold;
+            Assert.True(float.IsFinite(threshold.angular) && float.IsFinite(threshold.linear), "threshold read back as " + threshold);
+            rb.body.DeactivationThreshold = threshold;
+        }
         t.Host.Step(2);
         foreach (var rb in parts)
         {
