@@ -35,8 +35,8 @@ public sealed class BalloonLook
         if (metal > 0f) c = Lerp(c, Reflection(n) * surface, metal);
         float rim = MathF.Pow(1f - MathF.Max(0f, n.Z), 3f);
         if (glow > 0f) c = Lerp(c, Color.White, MathF.Max(0f, n.Z - 0.75f) * 1.6f * glow) + surface * (rim * glow * 0.6f);
-        float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, Half)), 10f + 90f * gloss) * gloss * 1.1f;
-        c = new Color(c.r + spec, c.g + spec, c.b + spec, 1f);
+        float specular = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, Half)), 10f + 90f * gloss) * gloss * 1.1f;
+        c = new Color(c.r + specular, c.g + specular, c.b + specular, 1f);
         return Clamp(c);
     }
 

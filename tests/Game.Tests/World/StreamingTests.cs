@@ -6,8 +6,8 @@ namespace Skyhop.Game.Tests.World;
 /// <summary>The track streamed from the maps in turn: which tile comes next, where it goes, and when.</summary>
 public sealed class StreamingTests
 {
-    static (int, int)[] Maps(string spec) =>
-        spec.Split(' ').Select(m => m.Split('x')).Select(p => (int.Parse(p[0]), int.Parse(p[1]))).ToArray();
+    static (int, int)[] Maps(string layout) =>
+        layout.Split(' ').Select(m => m.Split('x')).Select(p => (int.Parse(p[0]), int.Parse(p[1]))).ToArray();
 
     /// <summary>Maps as "tiles x amount"; the tiles appended after the first three, as "map.element".</summary>
     [Theory]
