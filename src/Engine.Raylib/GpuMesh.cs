@@ -16,7 +16,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public int indexCount, vertexCount, version = -1;
 
     [StructLayout(LayoutKind.Sequential, Pack = 4)]
-    struct Vertex
+    internal struct Vertex
     {
         public Vector3 position;   // 0
         public Vector2 uv0;        // 12
@@ -27,17 +27,23 @@ internal sealed unsafe class GpuMesh : IDisposable
         public Vector2 uv2;        // 56
     }
 
-    // Shared by every upload on the thread that owns the window's context.
-    [ThreadStatic] static Vertex[]? scratch;
+    /// <summary>
+    /// The interleaved vertices of one upload, kept by the cache that uploads and grown to the largest
+    /// mesh it has sent, so that sending a mesh again builds no array.
+    /// </summary>
+    public sealed class Scratch
+    {
+        internal Vertex[] vertices = new Vertex[256];
+    }
 
     /// <summary>Sends the mesh (again, when it changed since the last time).</summary>
-    public void Upload(Mesh mesh)
+    public void Upload(Mesh mesh, Scratch scratch)
     {
         var problem = mesh.Validate();
         if (problem is not null) throw new InvalidOperationException("Mesh " + mesh.name + " cannot be drawn: " + problem);
         int n = mesh.vertexCount;
-        var buffer = scratch ??= new Vertex[256];
-        if (buffer.Length < n) scratch = buffer = new Vertex[Math.Max(n, buffer.Length * 2)];
+        var buffer = scratch.vertices;
+        if (buffer.Length < n) scratch.vertices = buffer = new Vertex[Math.Max(n, buffer.Length * 2)];
         Fill(mesh, buffer.AsSpan(0, n));
         var tris = mesh.triangles;
         bool sameSize = vao != 0 && n == vertexCount && tris.Length == indexCount;
@@ -132,6 +138,7 @@ internal sealed class GpuCache : IDisposable
     readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Shader, GpuShader> shaders = new(ReferenceEqualityComparer.Instance);
     readonly List<Mesh> gone = new();
+    readonly GpuMesh.Scratch scratch = new();
 
     public int MeshCount => meshes.Count;
     public int ShaderCount => shaders.Count;
@@ -146,7 +153,7 @@ internal sealed class GpuCache : IDisposable
         }
         if (gpu.version != mesh.Version)
         {
-            gpu.Upload(mesh);
+            gpu.Upload(mesh, scratch);
             Uploads++;
         }
         return gpu;

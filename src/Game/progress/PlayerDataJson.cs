@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
+using Skyhop.Engine;
 
 namespace Skyhop.Game;
 
@@ -12,14 +13,23 @@ namespace Skyhop.Game;
 /// </summary>
 public static class PlayerDataJson
 {
-    [ThreadStatic] static ArrayBufferWriter<byte>? buffer;
-    [ThreadStatic] static Utf8JsonWriter? writer;
+    /// <summary>The buffer and writer a save is written with, kept by the running game so a save builds neither again.</summary>
+    sealed class WriteScratch
+    {
+        public readonly ArrayBufferWriter<byte> buffer = new(1024);
+        public readonly Utf8JsonWriter writer;
+        public WriteScratch() => writer = new Utf8JsonWriter(buffer);
+    }
+
+    static readonly StoreKey<WriteScratch> Scratch = new("save writer", static () => new WriteScratch());
 
     public static string Write(PlayerData d)
     {
-        var buf = buffer ??= new ArrayBufferWriter<byte>(1024);
+        // Outside a running game (tools, tests) a save is written with a writer of its own.
+        var scratch = Runtime.CurrentOrNull?.Store.Get(Scratch) ?? new WriteScratch();
+        var buf = scratch.buffer;
         buf.ResetWrittenCount();
-        var w = writer ??= new Utf8JsonWriter(buf);
+        var w = scratch.writer;
         w.Reset(buf);
         w.WriteStartObject();
         w.WriteNumber("timesPlayed", d.timesPlayed);
