@@ -23,7 +23,7 @@ public sealed class FlightDrawing : IDisposable
 
     public FlightDrawing()
     {
-        window = new RaylibHost(Play.Runtime, new RaylibHostOptions { VSync = false, Audio = false, FixedFrameTime = 1f / 60f, Width = Width, Height = Height });
+        window = RaylibHost.Showing(Play.Host, new RaylibHostOptions { VSync = false, Audio = false, FixedFrameTime = 1f / 60f, Width = Width, Height = Height });
         window.Open();
         Play.Host.BeforeFrame += BeforeFrame;
         Play.Host.AfterFrame += AfterFrame;

@@ -15,10 +15,11 @@ internal sealed class RenderScene : IDisposable
     {
         dataFolder = Path.Combine(Path.GetTempPath(), "skyhop-bench-render-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
-        Runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, LogToFile = false, EchoLog = false, Seed = 1 });
+        Host = new RaylibHost(new RuntimeOptions { DataFolder = dataFolder, LogToFile = false, EchoLog = false, Seed = 1 },
+            new RaylibHostOptions { VSync = false, Audio = false, FixedFrameTime = 1f / 60f, Width = 540, Height = 960 });
+        Runtime = Host.Runtime;
         SceneCatalog.RegisterAll(Runtime.Scenes);
-        Runtime.Scenes.LoadNow(ShowcaseScene.Name);
-        Host = new RaylibHost(Runtime, new RaylibHostOptions { VSync = false, Audio = false, FixedFrameTime = 1f / 60f, Width = 540, Height = 960 });
+        Host.Load(ShowcaseScene.Name);
         Host.Open();
     }
 
@@ -36,7 +37,6 @@ internal sealed class RenderScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Runtime.Dispose();
         try { Directory.Delete(dataFolder, true); } catch (IOException) { }
     }
 }

@@ -21,7 +21,7 @@ public sealed class UiDrawFigures : IFigureSource
         var counter = runtime.Scenes.Active!.FindFirstOfType<Text>()!;
         var numbers = new string[64];
         for (int i = 0; i < numbers.Length; i++) numbers[i] = (1000 + i * 7).ToString();
-        using var host = new RaylibHost(runtime, new RaylibHostOptions { VSync = false, Audio = false, FixedFrameTime = 1f / 60f, ShadowMapSize = 512 });
+        using var host = RaylibHost.Showing(s.Host, new RaylibHostOptions { VSync = false, Audio = false, FixedFrameTime = 1f / 60f, ShadowMapSize = 512 });
         host.Open();
         int frame = 0;
         void WithCanvas()

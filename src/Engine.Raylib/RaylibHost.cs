@@ -10,15 +10,15 @@ namespace Skyhop.Engine.Raylib;
 /// runs the engine's frame, draws the 3D scene through the main camera and then the screen overlays.
 /// The window opens portrait; resizing keeps the vertical field of view, so the view only widens or
 /// narrows. F11 switches fullscreen. Losing focus pauses the game's behaviours, regaining it resumes them.
+/// Opening the window opens the sound card too (the silent device when there is none, or when sound is off).
 /// </summary>
-public sealed class RaylibHost : IDisposable
+public sealed class RaylibHost : GameHost
 {
-    readonly Runtime runtime;
     readonly RaylibHostOptions options;
+    readonly bool showsOtherHost;
     SceneRenderer? renderer;
     CanvasDrawer? canvases;
     bool focused = true;
-    RaylibAudioDevice? sound;
 
     /// <summary>Drawn after the 3D scene, in order, in window pixels.</summary>
     public readonly List<IScreenOverlay> Overlays = new();
@@ -30,15 +30,28 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Before the window closes.</summary>
     public event Action? Closing;
 
-    public RaylibHost(Runtime runtime, RaylibHostOptions options)
+    public RaylibHost(RuntimeOptions? runtimeOptions, RaylibHostOptions? options = null)
+        : base(runtimeOptions)
     {
-        this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         this.options = options ?? new RaylibHostOptions();
     }
 
-    public Runtime Runtime => runtime;
+    RaylibHost(HeadlessHost game, RaylibHostOptions options)
+        : base(game)
+    {
+        this.options = options;
+        showsOtherHost = true;
+    }
+
+    /// <summary>
+    /// A window over the game that a headless host holds (benchmarks draw headless play, or step a scene
+    /// built headless): it opens no sound and leaves the game to that host, which ends it.
+    /// </summary>
+    internal static RaylibHost Showing(HeadlessHost game, RaylibHostOptions options) => new(game, options);
+
     public int FramesDrawn { get; private set; }
-    public bool AudioReady { get; private set; }
+    /// <summary>The sound card is open (else the game plays into the silent device).</summary>
+    public bool AudioReady => AudioDevice is RaylibAudioDevice;
     /// <summary>What the last frame drew (draw calls, triangles, culled renderers...).</summary>
     public RenderStats LastStats => renderer?.Stats ?? default;
     public bool IsOpen => renderer is not null;
@@ -90,7 +103,7 @@ public sealed class RaylibHost : IDisposable
             RL.SetTargetFPS(hz > 0 ? hz : 60);
         }
         Gl.Load();
-        if (options.Audio) OpenSound();
+        if (!showsOtherHost) OpenSound();
         renderer = new SceneRenderer(FindFont(), options.ShadowMapSize);
         if (options.DrawCanvases)
         {
@@ -102,10 +115,9 @@ public sealed class RaylibHost : IDisposable
 
     void OpenSound()
     {
-        sound = RaylibAudioDevice.TryOpen(out _);
-        AudioReady = sound is not null;
-        if (sound is not null) runtime.Audio.UseDevice(sound);
-        else runtime.Log.Announce("No sound device: the game runs silently.");
+        var card = options.Audio ? RaylibAudioDevice.TryOpen(out _) : null;
+        if (options.Audio && card is null) Runtime.Log.Announce("No sound device: the game runs silently.");
+        OpenAudio(card is null ? new SilentAudioDevice() : card);
     }
 
     string? FindFont()
@@ -123,8 +135,8 @@ public sealed class RaylibHost : IDisposable
         BeforeFrame?.Invoke();
         long t0 = Stopwatch.GetTimestamp();
         var input = ScriptedInput ?? ReadInput();
-        runtime.Screen.Set(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
-        runtime.Frame(options.FixedFrameTime ?? RL.GetFrameTime(), in input);
+        Runtime.Screen.Set(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
+        Runtime.Frame(options.FixedFrameTime ?? RL.GetFrameTime(), in input);
         long t1 = Stopwatch.GetTimestamp();
         Draw(screenshotPath, out long t2);
         long t3 = Stopwatch.GetTimestamp();
@@ -137,7 +149,7 @@ public sealed class RaylibHost : IDisposable
         bool now = RL.IsWindowFocused();
         if (now == focused) return;
         focused = now;
-        runtime.SetPaused(!now);
+        Runtime.SetPaused(!now);
     }
 
     static InputFrame ReadInput()
@@ -158,8 +170,8 @@ public sealed class RaylibHost : IDisposable
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         RL.BeginDrawing();
         Rlgl.DrawRenderBatchActive();
-        renderer!.Draw(runtime, w, h);
-        for (int i = 0; i < Overlays.Count; i++) Overlays[i].Draw(runtime, w, h);
+        renderer!.Draw(Runtime, w, h);
+        for (int i = 0; i < Overlays.Count; i++) Overlays[i].Draw(Runtime, w, h);
         if (screenshotPath is not null) TrySaveScreenshot(screenshotPath);
         Rlgl.DrawRenderBatchActive();
         issued = Stopwatch.GetTimestamp();
@@ -173,7 +185,7 @@ public sealed class RaylibHost : IDisposable
     internal void FrameOnly(float dt)
     {
         var input = default(InputFrame);
-        runtime.Frame(dt, in input);
+        Runtime.Frame(dt, in input);
     }
 
     static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
@@ -229,17 +241,13 @@ public sealed class RaylibHost : IDisposable
         }
         renderer.Dispose();
         renderer = null;
-        if (sound is not null)
-        {
-            runtime.Audio.UseDevice(null);
-            if (sound.Underruns > 0) runtime.Log.Info("Sound: the game fell behind the sound card " + sound.Underruns + " times (each a short gap).");
-            sound.Dispose();
-            sound = null;
-        }
+        if (AudioDevice is RaylibAudioDevice { Underruns: > 0 } card)
+            Runtime.Log.Info("Sound: the game fell behind the sound card " + card.Underruns + " times (each a short gap).");
+        CloseAudio();
         RL.CloseWindow();
     }
 
-    public void Dispose() => Close();
+    protected override void CloseDevices() => Close();
 }
 
 /// <summary>The game's frame, issuing the drawing, and presenting it (where the driver does the drawing work).</summary>

@@ -94,19 +94,18 @@ public static class Program
             Console.Error.WriteLine("Skyhop needs a graphical display (" + DisplayCheck.Problem + "); run it with --headless to play without a window.");
             return ExitCode.NoDisplay;
         }
-        using var runtime = new Runtime(Product.Options(options.Seed));
-        SceneCatalog.RegisterAll(runtime.Scenes);
-        if (!runtime.Scenes.Has(options.Scene))
-        {
-            Console.Error.WriteLine("There is no scene named " + options.Scene + ".");
-            return ExitCode.Usage;
-        }
-        using var host = new RaylibHost(runtime, new RaylibHostOptions
+        using var host = new RaylibHost(Product.Options(options.Seed), new RaylibHostOptions
         {
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
         });
-        host.Opened += () => runtime.Scenes.LoadNow(options.Scene);
+        SceneCatalog.RegisterAll(host.Runtime.Scenes);
+        if (!host.Runtime.Scenes.Has(options.Scene))
+        {
+            Console.Error.WriteLine("There is no scene named " + options.Scene + ".");
+            return ExitCode.Usage;
+        }
+        host.Opened += () => host.Load(options.Scene);
         int code = host.Run();
         if (code != 0 || host.ScreenshotError is null) return code;
         Console.Error.WriteLine("Cannot write the screenshot to " + options.ScreenshotPath + ": " + host.ScreenshotError + ".");

@@ -12,13 +12,17 @@ public sealed class TestHost : IDisposable
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "skyhop-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        Host = new HeadlessHost(new RuntimeOptions { DataFolder = DataFolder, LogToFile = false, EchoLog = false, Seed = seed });
+        Host = new HeadlessHost(Options(DataFolder, seed));
         if (build is not null)
         {
             Runtime.Scenes.Register("Test", build);
             Host.Load("Test");
         }
     }
+
+    /// <summary>A quiet game in the given folder: no log file, nothing on the console.</summary>
+    public static RuntimeOptions Options(string dataFolder, int seed) =>
+        new() { DataFolder = dataFolder, LogToFile = false, EchoLog = false, Seed = seed };
 
     public Runtime Runtime => Host.Runtime;
     public Scene Scene => Runtime.Scenes.Active!;

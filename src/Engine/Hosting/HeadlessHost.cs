@@ -3,22 +3,23 @@ using System.Numerics;
 namespace Skyhop.Engine;
 
 /// <summary>
-/// Runs the game with no window and no sound device, frame by frame at a fixed frame time, with input
-/// scripted by the caller. Tests and the autoplay drive the game through it.
+/// Runs the game with no window, frame by frame at a fixed frame time, with input scripted by the caller.
+/// Its sound device is the silent one, so the game is silent by design. Tests and the autoplay drive the
+/// game through it.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : GameHost
 {
     public const float DefaultFrameTime = 1f / 60f;
 
     InputFrame input;
 
     public HeadlessHost(RuntimeOptions? options = null, float frameTime = DefaultFrameTime)
+        : base(options)
     {
-        Runtime = new Runtime(options);
         FrameTime = frameTime;
+        OpenAudio(new SilentAudioDevice());
     }
 
-    public Runtime Runtime { get; }
     public float FrameTime { get; set; }
     /// <summary>The pretend window size in pixels, which the UI lays its canvases out for.</summary>
     public Vector2 ScreenSize
@@ -39,12 +40,6 @@ public sealed class HeadlessHost : IDisposable
     }
     public void ReleasePointer() => input.PointerHeld = false;
     public void MovePointer(Vector2 to) => input.PointerPosition = to;
-
-    public Scene Load(string sceneName)
-    {
-        Runtime.MakeCurrent();
-        return Runtime.Scenes.LoadNow(sceneName);
-    }
 
     /// <summary>Raised just before and just after every frame this host steps (a benchmark times the frames of real play with them).</summary>
     public event Action? BeforeFrame, AfterFrame;
@@ -79,5 +74,5 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    public void Dispose() => Runtime.Dispose();
+    protected override void CloseDevices() => CloseAudio();
 }

@@ -10,6 +10,7 @@ public sealed class AudioDeviceTests
     {
         using var f = new AudioFixture(capture: false);
         var silent = Assert.IsType<SilentAudioDevice>(f.Audio.Device);
+        Assert.Same(f.Host.AudioDevice, silent);
         Assert.False(silent.WantsSamples);
         var src = f.Source(AudioFixture.Constant(0.5f, 0.5f));
         src.Play();
@@ -21,6 +22,20 @@ public sealed class AudioDeviceTests
         // Nothing was mixed: the device was only asked to cover the time.
         Assert.Equal(0, silent.Writes);
         Assert.InRange(silent.FramesAsked, (long)(0.55f * AudioSystem.SampleRate) - 800, (long)(0.6f * AudioSystem.SampleRate));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_device_the_host_opens_is_fed_from_the_next_frame_when_it_hears_and_is_the_game_s_once_it_asks_for_sound(bool hears)
+    {
+        using var test = new TestHost(s => s.Create("Holder"));
+        var device = new SilentAudioDevice(capture: hears);
+        test.Runtime.UseAudioDevice(device);
+        test.Host.Step(3);
+        Assert.Equal(hears, test.Runtime.AudioOrNull is not null);
+        Assert.Equal(hears, device.Writes > 0);
+        Assert.Same(device, test.Runtime.Audio.Device);
     }
 
     [Fact]

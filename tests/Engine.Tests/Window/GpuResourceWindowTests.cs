@@ -10,13 +10,13 @@ public class GpuResourceWindowTests
     public void A_shared_mesh_is_sent_once_and_again_only_after_it_changes()
     {
         var mesh = MeshBuilder.Box(Vector3.One);
-        using var test = new TestHost(scene =>
+        using var test = new TestWindow(scene =>
         {
             WindowShot.AddCamera(scene, Vector3.Zero, Vector3.Zero);
             var lit = Shaders.LitMaterial(Color.White);
             for (int i = 0; i < 5; i++) WindowShot.AddMesh(scene, "Box " + i, mesh, new Vector3(i - 2, 0, 8), lit);
-        });
-        using var host = new RaylibHost(test.Runtime, new RaylibHostOptions { Width = 180, Height = 320, VSync = false, Audio = false });
+        }, new RaylibHostOptions { Width = 180, Height = 320, VSync = false, Audio = false });
+        var host = test.Host;
         host.Open();
         host.Step();
         host.Step();

@@ -10,16 +10,16 @@ public class HostWindowTests
     [WindowFact]
     public void A_screenshot_that_cannot_be_written_is_reported_and_the_window_closes_cleanly()
     {
-        using var test = new TestHost(scene => WindowShot.AddCamera(scene, Vector3.Zero, Vector3.Zero));
         // No one can make a folder under a plain file, root included.
-        var blocker = Path.Combine(test.DataFolder, "not-a-folder");
-        Directory.CreateDirectory(test.DataFolder);
+        var blocker = Path.Combine(Path.GetTempPath(), "skyhop-not-a-folder-" + Guid.NewGuid().ToString("N"));
         File.WriteAllText(blocker, "");
-        using var host = new RaylibHost(test.Runtime, new RaylibHostOptions
+        using var test = new TestWindow(scene => WindowShot.AddCamera(scene, Vector3.Zero, Vector3.Zero), new RaylibHostOptions
         {
             Width = 90, Height = 160, VSync = false, Audio = false, MaxFrames = 2, ScreenshotPath = Path.Combine(blocker, "shot.png"),
         });
-        Assert.Equal(0, host.Run());
+        var host = test.Host;
+        try { Assert.Equal(0, host.Run()); }
+        finally { File.Delete(blocker); }
         Assert.NotNull(host.ScreenshotError);
         Assert.False(host.IsOpen);
     }
@@ -27,14 +27,15 @@ public class HostWindowTests
     [WindowFact]
     public void A_missing_sound_device_is_said_in_the_log_as_well_as_on_the_console()
     {
-        using var test = new TestHost(scene => WindowShot.AddCamera(scene, Vector3.Zero, Vector3.Zero));
+        using var test = new TestWindow(scene => WindowShot.AddCamera(scene, Vector3.Zero, Vector3.Zero),
+            new RaylibHostOptions { Width = 90, Height = 160, VSync = false, Audio = true });
         test.Runtime.Log.EchoToConsole = false;
         var console = new StringWriter();
         var before = Console.Error;
         Console.SetError(console);
         try
         {
-            using var host = new RaylibHost(test.Runtime, new RaylibHostOptions { Width = 90, Height = 160, VSync = false, Audio = true });
+            var host = test.Host;
             host.Open();
             host.Step();
             const string line = "No sound device: the game runs silently.";

@@ -25,13 +25,13 @@ public sealed class WindowShot
     public static WindowShot Take(Action<Scene> build, int frames = 3, int width = 270, int height = 480, Action<RaylibHost>? beforeLastFrame = null,
         Action<RaylibHost, int>? beforeFrame = null)
     {
-        using var test = new TestHost(build);
-        var path = System.IO.Path.Combine(test.DataFolder, "shot.png");
-        var shotCopy = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "skyhop-window-test-last.png");
-        using var host = new RaylibHost(test.Runtime, new RaylibHostOptions
+        using var test = new TestWindow(build, new RaylibHostOptions
         {
             Width = width, Height = height, VSync = false, Audio = false, FixedFrameTime = 1f / 60f, ShadowMapSize = 1024,
         });
+        var host = test.Host;
+        var path = System.IO.Path.Combine(test.DataFolder, "shot.png");
+        var shotCopy = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "skyhop-window-test-last.png");
         host.Open();
         for (int i = 0; i < frames - 1; i++)
         {
