@@ -85,10 +85,8 @@ public sealed class ResultsManager : Singleton<ResultsManager>
         var player = data.playerData;
         wonMoney = data.lastAddedMoney;
         money.text = wonMoney.ToString(CultureInfo.InvariantCulture);
-        distance.text = Whole(data.lastDistance) + " ft";
-        record.text = Whole(player.recordMeters);
+        distance.text = WholeFeet.Text(data.lastDistance) + " ft";
+        record.text = WholeFeet.Text(player.recordMeters);
         earnings.text = "+" + (player.currentMultiplierLevel * data.earningsPercentageIncrease).ToString(CultureInfo.InvariantCulture) + "%";
     }
-
-    static string Whole(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
 }

@@ -30,12 +30,10 @@ public sealed class CarSkinButton : Behaviour
         lockImage.gameObject.SetActive(!isUnlocked);
         carImage.color = isUnlocked ? Color.White : Color.Black;
         if (nameText is not null) nameText.text = SkinName(info.skin);
-        if (hintText is not null) hintText.text = isUnlocked ? "READY TO RIDE" : "REACH " + Feet(info.unlockFeet) + " FT TO WIN IT";
+        if (hintText is not null) hintText.text = isUnlocked ? "READY TO RIDE" : "REACH " + WholeFeet.Text(info.unlockFeet) + " FT TO WIN IT";
     }
 
     static string SkinName(VehicleSkin skin) => skin.ToString().ToUpperInvariant();
-
-    static string Feet(float feet) => MathF.Round(feet).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The button's press: a locked skin only wobbles its padlock.</summary>
     public void SelectSkin()

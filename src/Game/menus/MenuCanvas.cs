@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skyhop.Engine;
 
 namespace Skyhop.Game;
@@ -51,9 +50,8 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
         currentCoins = value;
     }
 
-    /// <summary>The record in feet, without decimals.</summary>
-    public void UpdateRecordText(float value) =>
-        recordText.text = value.ToString("F0", CultureInfo.InvariantCulture) + " Ft";
+    /// <summary>The record in whole feet, as every distance reads.</summary>
+    public void UpdateRecordText(float value) => recordText.text = WholeFeet.Text(value) + " Ft";
 
     /// <summary>Every upgrade button reads its level and price again and whether the money covers it.</summary>
     public void CheckUpgradeButtons(int money)

@@ -17,7 +17,8 @@ public class MenuCanvasTests
     [Theory]
     [InlineData(0f, "0 Ft")]
     [InlineData(328.1f, "328 Ft")]
-    [InlineData(12.7f, "13 Ft")]
+    [InlineData(12.7f, "12 Ft")]
+    [InlineData(299.6f, "299 Ft")]
     [InlineData(100000f, "100000 Ft")]
     public void The_record_label_shows_whole_feet(float record, string shown)
     {
