@@ -25,6 +25,7 @@ public static class MenuLayout
 
     const float PanelWidth = 580f;
     const float PanelHeight = 1500f;
+    const float PopUpDim = 0.6f;
 
     public static MenuParts Build(Scene scene)
     {
@@ -59,6 +60,8 @@ public static class MenuLayout
         var backdrop = Widgets.CreateRect(groupRect.transform, "PopUpBackdrop").AddImage(Color.Black.WithAlpha(0f));
         backdrop.raycastTarget = false;
         menu.carSkinSelectorFadeImage = backdrop;
+        // Dark enough that the open panel plainly stands in front, light enough to see the vehicle change.
+        menu.backdropAlpha = PopUpDim;
         var skinPanel = Panel(groupRect, "SkinPanel", "VEHICLES", MenuCanvas.SkinPanelOpenX, out menu.carSkinSelectorGroup);
         menu.carSkinSelector = skinPanel.GetComponent<Image>()!;
         parts.skinSelector = SkinList(skinPanel);

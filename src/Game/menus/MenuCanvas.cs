@@ -9,7 +9,6 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
     const float CoinCountTime = 1f;
     const float ShowTime = 0.3f;
     const float HideTime = 0.2f;
-    const float BackdropAlpha = 0.25f;
     /// <summary>Anchored x of the panels, in reference units: open (the edge tucked under the screen's side) and closed (off screen).</summary>
     public const float SkinPanelOpenX = -42f;
     public const float MaterialPanelOpenX = -22f;
@@ -30,6 +29,8 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
     /// <summary>Dims the scene behind an open pop-up and catches the presses aimed at the menu behind it.</summary>
     public Image carSkinSelectorFadeImage = null!;
     public Button closePopUpButton = null!;
+    /// <summary>How dark the backdrop dims the scene behind an open pop-up; designer-set.</summary>
+    public float backdropAlpha = 0.25f;
     int currentCoins;
 
     // Made once, so opening and closing the pop-ups allocates nothing.
@@ -100,7 +101,7 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
 
     public void ShowCarSkinSelector()
     {
-        FadeBackdrop(BackdropAlpha, ShowTime);
+        FadeBackdrop(backdropAlpha, ShowTime);
         ListenToClose(hideSkins ??= HideCarSkinSelector);
         skinsOpened ??= () => PanelOpened(carSkinSelectorGroup);
         skinSlide.Kill();
@@ -112,7 +113,7 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
 
     public void ShowBallonMaterialSelector()
     {
-        FadeBackdrop(BackdropAlpha, ShowTime);
+        FadeBackdrop(backdropAlpha, ShowTime);
         ListenToClose(hideMaterials ??= HideBallonMaterialSelector);
         materialsOpened ??= () => PanelOpened(ballonMaterialSelectorGroup);
         materialSlide.Kill();

@@ -43,12 +43,32 @@ public class PopUpTests
         }
         // Out-back: it passes its open place before it settles there.
         Assert.True(furthest > openX + 10f, "no overshoot: " + furthest);
-        Assert.InRange(backdrop.alpha, 0.2f, 0.25f);
+        Assert.InRange(backdrop.alpha, w.Menu.backdropAlpha * 0.8f, w.Menu.backdropAlpha);
         w.Host.Step(2);
         Assert.Equal(openX, X(panel), 0.01f);
-        Assert.Equal(0.25f, backdrop.alpha, 0.001f);
+        Assert.Equal(w.Menu.backdropAlpha, backdrop.alpha, 0.001f);
         Assert.True(group.interactable);
         Assert.True(backdrop.raycastTarget);
+    }
+
+    [Theory, MemberData(nameof(BothPanels))]
+    public void The_backdrop_dims_the_scene_plainly_and_comes_and_goes_with_the_panel(bool skins)
+    {
+        using var w = Started();
+        var backdrop = w.Menu.carSkinSelectorFadeImage;
+        w.Host.FrameTime = 0.01f;
+        Show(w, skins);
+        w.Host.Step(15);
+        float halfway = backdrop.alpha;
+        w.Host.Step(20);
+        float open = backdrop.alpha;
+        w.Menu.closePopUpButton.Press();
+        w.Host.Step(10);
+        float closing = backdrop.alpha;
+        // Half as dark as black: the open panel plainly stands in front of the scene.
+        Assert.InRange(open, 0.5f, 0.75f);
+        Assert.InRange(halfway, 0.15f, open - 0.1f);
+        Assert.InRange(closing, 0.1f, open - 0.1f);
     }
 
     [Theory, MemberData(nameof(BothPanels))]
@@ -65,7 +85,7 @@ public class PopUpTests
         Assert.False(backdrop.raycastTarget);
         w.Host.Step(10);
         Assert.InRange(X(panel), MenuCanvas.PanelClosedX + 1f, -30f);
-        Assert.InRange(backdrop.alpha, 0.01f, 0.24f);
+        Assert.InRange(backdrop.alpha, 0.01f, w.Menu.backdropAlpha - 0.01f);
         w.Host.Step(11);
         Assert.Equal(MenuCanvas.PanelClosedX, X(panel), 0.01f);
         Assert.Equal(0f, backdrop.alpha);
