@@ -30,19 +30,17 @@ public static class SkinCatalog
         foreach (var (name, paint) in variants)
         {
             var colour = Color.FromHex(paint);
-            info.skinTemplates.Add(new Template(name, () => VehicleTemplates.Build(skin, name, colour)));
+            var template = new Template(name, () => VehicleTemplates.Build(skin, name, colour));
+            info.skinTemplates.Add(template);
+            info.variantSprites.Add(Snapshot.Take("Skin_" + name, template.Prototype, PictureSettings));
         }
-        info.skinSprite = Picture(skin, info.skinTemplates);
+        info.skinSprite = info.variantSprites[StartingVariant(variants.Length)];
         so.skinsInfo.Add(info);
     }
 
     static readonly SnapshotSettings PictureSettings = new() { width = 240, height = 168, yaw = 58f, pitch = 16f, margin = 0.04f, outline = 4 };
 
     // Every scene shows the second variant of a skin that has two first (the selector never repeats the
-    // variant it starts from), so that is the one pictured: the button matches the vehicle on the road.
-    static Sprite Picture(VehicleSkin skin, List<Template> variants)
-    {
-        var shown = variants[variants.Count >= 2 ? 1 : 0];
-        return Snapshot.Take("Skin_" + skin, shown.Prototype, PictureSettings);
-    }
+    // variant it starts from), so that is the skin's own picture: the button matches the vehicle on the road.
+    static int StartingVariant(int count) => count >= 2 ? 1 : 0;
 }

@@ -17,6 +17,8 @@ public sealed class CarSkinSelector : Singleton<CarSkinSelector>
     List<GameObject> instantiatedVehicles = new();
 
     internal GameObject? ShownVehicle => lastSpawnedVehicle;
+    /// <summary>Which variant of the selected skin stands on the road now.</summary>
+    internal int ShownVariant => lastArrayIndex;
     internal IReadOnlyList<GameObject> MadeVehicles => instantiatedVehicles;
 
     public void Setup(int lastUsedSkin)

@@ -9,6 +9,8 @@ public sealed class SkinInfo
     /// <summary>Shown on the skin's button and on the unlock screen.</summary>
     public Sprite? skinSprite;
     public List<Template> skinTemplates = new();
+    /// <summary>A picture of each vehicle variant, in the order of skinTemplates, in the paint it has on the road.</summary>
+    public List<Sprite?> variantSprites = new();
     /// <summary>Not read: whether a skin is unlocked comes from the player record.</summary>
     public bool unlocked;
     /// <summary>Position of this entry in the list; the unlock screen stores it as the chosen skin.</summary>

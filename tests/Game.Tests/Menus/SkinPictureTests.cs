@@ -24,9 +24,27 @@ public class SkinPictureTests
     {
         var info = Skins.skinsInfo[(int)skin];
         Assert.Equal(shown, info.skinTemplates[1].Name);
+        AssertPainted(info.skinSprite!, paint, otherPaint);
+    }
+
+    [Theory]
+    [InlineData(VehicleSkin.Car, 0, "Car_Red", "#E63946", "#2F6FDB")]
+    [InlineData(VehicleSkin.Car, 1, "Car_Blue", "#2F6FDB", "#E63946")]
+    [InlineData(VehicleSkin.Jeep, 0, "Jeep_Sand", "#D8B36A", "#6B7F3A")]
+    [InlineData(VehicleSkin.Jeep, 1, "Jeep_Olive", "#6B7F3A", "#D8B36A")]
+    public void Each_variant_has_a_picture_in_its_own_paint(VehicleSkin skin, int variant, string name, string paint, string otherPaint)
+    {
+        var info = Skins.skinsInfo[(int)skin];
+        Assert.Equal(info.skinTemplates.Count, info.variantSprites.Count);
+        Assert.Equal(name, info.skinTemplates[variant].Name);
+        AssertPainted(info.variantSprites[variant]!, paint, otherPaint);
+    }
+
+    static void AssertPainted(Sprite picture, string paint, string otherPaint)
+    {
         var mine = Hue(Color.FromHex(paint).r, Color.FromHex(paint).g, Color.FromHex(paint).b);
         var other = Hue(Color.FromHex(otherPaint).r, Color.FromHex(otherPaint).g, Color.FromHex(otherPaint).b);
-        var px = info.skinSprite!.Pixels;
+        var px = picture.Pixels;
         int nearMine = 0, nearOther = 0;
         for (int k = 0; k < px.Length; k += 4)
         {

@@ -68,6 +68,28 @@ public class UpgradeButtonLookTests
         Assert.Same(skins[2].skinSprite, picture.sprite);
         w.Skins.skins[0].SelectSkin();
         w.Host.Step();
-        Assert.Same(skins[0].skinSprite, picture.sprite);
+        // Coming from the jeep's second variant, the car shows its first: the red one, pictured red.
+        Assert.Equal("Car_Red", w.Skins.ShownVehicle!.name);
+        Assert.Same(skins[0].variantSprites[0], picture.sprite);
+    }
+
+    [Fact]
+    public void The_vehicles_button_shows_the_variant_on_the_road_in_its_own_paint()
+    {
+        using var w = new MenuWorld(new PlayerData { finishedTutorial = true }).Start();
+        var car = Resources.Load<SkinSo>(SkinSo.ResourcePath)!.skinsInfo[0];
+        var picture = w.Menu.GetComponentInChildren<SelectedSkinPicture>()!.picture;
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            if (i > 0) w.Skins.skins[0].SelectSkin();
+            w.Host.Step();
+            string onRoad = w.Skins.ShownVehicle!.name;
+            seen.Add(onRoad);
+            int variant = car.skinTemplates.FindIndex(t => t.Name == onRoad);
+            Assert.Same(car.variantSprites[variant], picture.sprite);
+        }
+        // Choosing the car again swaps its paint: both variants were on the road, each with its picture.
+        Assert.Equal(2, seen.Count);
     }
 }
