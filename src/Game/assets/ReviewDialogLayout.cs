@@ -24,7 +24,7 @@ public static class ReviewDialogLayout
 
     public static ReviewDialog Build(Scene scene, StoreReviewService store)
     {
-        var canvas = Widgets.CreateCanvas(scene, "StoreReviewDialog", SortOrder);
+        var canvas = UiStyle.Screen(scene, "StoreReviewDialog", SortOrder);
         var root = Widgets.CreateRect(canvas.transform, "Dim");
         root.AddImage(Dim);
         root.AddGroup().blocksInput = true;
@@ -36,7 +36,7 @@ public static class ReviewDialogLayout
         var card = Widgets.CreateRect(root.transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(900, 620), Vector2.Zero);
         card.AddImage(Card, 44);
         Label(card, "Title", "Enjoying Skyhop?", 68, Ink, new Vector2(0, -70));
-        Label(card, "Body", "Tap a star to rate it on the store.", 40, Muted, new Vector2(0, -165));
+        Label(card, "Body", "Tap a star to rate it on the store.", 44, Muted, new Vector2(0, -165));
         dialog.stars = Stars(card, dialog);
         var notNow = Widgets.CreateRect(card.transform, "NotNow", new Vector2(0.5f, 0f), new Vector2(360, 100), new Vector2(0, 40));
         notNow.AddImage(Color.Clear).raycastTarget = true;
@@ -59,7 +59,10 @@ public static class ReviewDialogLayout
             image.sprite = shape;
             image.preserveAspect = true;
             int count = i + 1;
-            rect.AddButton(() => dialog.Rate(count));
+            var button = rect.AddButton(() => dialog.Rate(count));
+            // Held down, the star sinks in and darkens a little: the press is felt before the release.
+            button.pressedScale = 0.82f;
+            button.pressedTint = new Color(0.85f, 0.78f, 0.6f, 1f);
             stars[i] = image;
         }
         return stars;

@@ -150,4 +150,40 @@ public sealed class StoreReviewTests
             File.Delete(blocker);
         }
     }
+
+    [Fact]
+    public void The_stars_light_up_to_the_one_under_the_pointer_and_sink_in_while_held()
+    {
+        using var w = new RunWorld(Due());
+        var dialog = StoreReviewService.Of(w.Runtime).Dialog!;
+        w.Runtime.UI.Layout();
+        var third = dialog.stars[2];
+        w.Host.MovePointer(third.rectTransform.screenRect.center);
+        w.Step(20);
+        Assert.Equal(3, dialog.HoveredStars);
+        for (int i = 0; i < dialog.stars.Length; i++)
+        {
+            Assert.Equal(i < 3 ? dialog.starLit : dialog.starDim, dialog.stars[i].color);
+            Assert.Equal(i == 2 ? dialog.hoverScale : 1f, dialog.stars[i].transform.localScale.X, 0.02f);
+        }
+
+        var button = third.GetComponent<Button>()!;
+        w.Host.HoldPointer(third.rectTransform.screenRect.center);
+        w.Step();
+        Assert.True(button.isPressed);
+        Assert.True(button.pressedScale < 0.9f);
+        // Dragged off before the release: no answer, and the stars go back to rest.
+        w.Host.MovePointer(RunWorld.OpenScreen);
+        w.Step(20);
+        w.Host.ReleasePointer();
+        w.Step();
+        Assert.True(dialog.Alive());
+        Assert.False(button.isPressed);
+        Assert.Equal(0, dialog.HoveredStars);
+        foreach (var star in dialog.stars)
+        {
+            Assert.Equal(dialog.starDim, star.color);
+            Assert.Equal(1f, star.transform.localScale.X, 0.02f);
+        }
+    }
 }
