@@ -109,10 +109,11 @@ public static class BalloonTemplate
         b.deflateSpeed = 0.8f;
         // Holding lifts at 0.06 × this per second (a little more than gravity).
         b.verticalSpeed = 210f;
-        // A bounce adds 9 m/s forward and 2.8 m/s up on top of the ground's own spring: low, quick hops,
-        // so that many Bounce levels carry the balloon further without making the run drag on.
-        b.bounceForceZ = 450f;
-        b.bounceForceY = 700f;
+        // A bounce adds 14 m/s forward and 1.6 m/s up on top of the ground's own spring: low, quick,
+        // fast hops, so that many Bounce levels carry the balloon further without making the run drag
+        // on (with higher hops the best runs of a fully upgraded balloon went past 40 s).
+        b.bounceForceZ = 700f;
+        b.bounceForceY = 400f;
         b.fillRotation = -40f;
         // A launch at size s adds 0.015·s·force m/s forward: about 20 m/s for the first balloon.
         b.force = 900f;

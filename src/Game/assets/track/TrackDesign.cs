@@ -53,7 +53,11 @@ public static class TrackDesign
     public const float TimeToSpawn = 0.6f;
     /// <summary>Chance of an obstacle per attempt, on a 0-100 scale.</summary>
     public const float ObstacleChance = 55f;
-    public const float BoostChance = 25f;
+    /// <summary>
+    /// A boost throws the balloon high and fast, into the heights where more boosts wait: at 25 a
+    /// lucky chain of them stretched the best runs well past 40 s.
+    /// </summary>
+    public const float BoostChance = 20f;
     public const int ObstaclesInPool = 12;
     public const int BoostsInPool = 8;
 

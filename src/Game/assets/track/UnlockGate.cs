@@ -5,12 +5,19 @@ namespace Skyhop.Game;
 
 /// <summary>
 /// The gate that shows where a tile unlocks a skin: a golden arch over the road at the unlock point,
-/// a chequered line on the ground under it, the vehicle's picture and its name on the banner.
+/// a chequered line on the ground under it, the vehicle's picture and its name on the banner. It fades
+/// as the camera comes up to it, and once its skin is won it shows no vehicle and says so.
 /// </summary>
 internal static class UnlockGate
 {
     const float HalfSpan = 9f;
     const float Height = 9f;
+    /// <summary>
+    /// Metres from the camera to the gate where it starts to fade and where it is gone: the camera
+    /// trails the balloon by about 12.5 m, so the balloon goes through a gate still solid, and the gate
+    /// has gone before the camera is close enough for the vehicle's picture to fill the view.
+    /// </summary>
+    const float FadeStart = 13f, FadeEnd = 6f;
 
     public static void Build(Scene scene, Environmentt tile, VehicleSkin skin, float localZ, Material material)
     {
@@ -18,7 +25,8 @@ internal static class UnlockGate
         gate.transform.localPosition = new Vector3(0f, 0f, localZ);
         var r = gate.AddComponent<MeshRenderer>();
         r.sharedMesh = TrackMeshes.Current.Gate(skin);
-        r.sharedMaterial = material;
+        // A material of its own: the gate fades alone as the camera comes up to it.
+        r.sharedMaterial = new Material(material) { name = "UnlockGate_" + skin };
 
         var icon = scene.Create("Icon", gate.transform);
         icon.transform.localPosition = new Vector3(0f, Height + 3.2f, 0f);
@@ -33,6 +41,16 @@ internal static class UnlockGate
         text.text = skin.ToString().ToUpperInvariant();
         text.fontSize = 1.5f;
         text.color = new Color(1f, 1f, 1f);
+
+        var look = gate.AddComponent<UnlockGateLook>();
+        look.skin = skin;
+        look.arch = r;
+        look.picture = sprite;
+        look.label = text;
+        look.toWinText = text.text;
+        look.wonText = text.text + " WON";
+        look.fadeStart = FadeStart;
+        look.fadeEnd = FadeEnd;
     }
 
     /// <summary>The skin's own picture from the skin list, as the selector shows it.</summary>
