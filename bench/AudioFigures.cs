@@ -86,7 +86,6 @@ public sealed class AudioFrameWorkload : IDisposable
     sealed class TakingDevice : IAudioDevice
     {
         int due;
-        public string Name => "taking device";
         public int SampleRate => AudioSystem.SampleRate;
         public bool WantsSamples => true;
         public void BeginFrame(float unscaledSeconds) => due = (int)(unscaledSeconds * SampleRate);

@@ -119,8 +119,6 @@ internal sealed unsafe class GlState
         Gl.Clear(Gl.COLOR_BUFFER_BIT | Gl.DEPTH_BUFFER_BIT | Gl.STENCIL_BUFFER_BIT);
     }
 
-    public void Forget() => known = false;
-
     /// <summary>The OpenGL comparison for one of ours; a number outside the enumeration falls back to less-or-equal.</summary>
     internal static uint CompareGl(CompareFunction compare) => compare switch
     {

@@ -141,7 +141,6 @@ internal sealed class GpuCache : IDisposable
     readonly GpuMesh.Scratch scratch = new();
 
     public int MeshCount => meshes.Count;
-    public int ShaderCount => shaders.Count;
     public int Uploads { get; private set; }
 
     public GpuMesh Mesh(Mesh mesh)

@@ -61,7 +61,6 @@ internal sealed unsafe class QuadBatch : IDisposable
     }
 
     public int Count => quads;
-    public bool Full => quads >= MaxQuads;
 
     public void Reset() => quads = 0;
 

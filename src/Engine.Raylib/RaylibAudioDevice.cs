@@ -63,7 +63,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         finally { RL.SetTraceLogLevel(TraceLogLevel.Warning); }
     }
 
-    public string Name => "sound card";
     public int SampleRate => AudioSystem.SampleRate;
     public bool WantsSamples => open;
     /// <summary>Blocks the stream asked for before the game had mixed them (heard as a gap).</summary>

@@ -181,13 +181,6 @@ public sealed class RaylibHost : GameHost
     /// <summary>Draws the scene as it stands, without running a game frame (benchmarks).</summary>
     internal void DrawOnly() => Draw(null, out _);
 
-    /// <summary>Runs the game's frame without drawing (benchmarks).</summary>
-    internal void FrameOnly(float dt)
-    {
-        var input = default(InputFrame);
-        Runtime.Frame(dt, in input);
-    }
-
     static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Where the last frame's time went, in milliseconds.</summary>
@@ -253,5 +246,4 @@ public sealed class RaylibHost : GameHost
 /// <summary>The game's frame, issuing the drawing, and presenting it (where the driver does the drawing work).</summary>
 public readonly record struct FrameTimings(double GameMs, double DrawMs, double PresentMs)
 {
-    public double TotalMs => GameMs + DrawMs + PresentMs;
 }

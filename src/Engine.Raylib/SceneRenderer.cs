@@ -59,7 +59,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     uint lastProgram;
 
     public RenderStats Stats;
-    public int ShadowMapSize => shadow.size;
 
     public SceneRenderer(string? fontPath, int shadowMapSize = 2048)
     {

@@ -151,8 +151,6 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    public bool IsPaused => paused;
-
     /// <summary>
     /// The one unload path, run once the old scene's objects are destroyed and before the next scene is
     /// built: sequences, tweens, physics, rendering, then whoever listens to the scene manager.
@@ -175,5 +173,4 @@ public sealed partial class Runtime : IDisposable
         Log.Dispose();
         if (current == this) current = null;
     }
-
 }

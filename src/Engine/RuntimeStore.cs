@@ -24,8 +24,6 @@ public sealed class RuntimeStore
     /// <summary>Whether the value for the key has been made.</summary>
     public bool Has<T>(StoreKey<T> key) where T : class => items.ContainsKey(key);
 
-    public int Count => items.Count;
-
     /// <summary>Drops every value, disposing those that are disposable.</summary>
     public void Clear()
     {

@@ -28,9 +28,6 @@ public sealed unsafe class CanvasDrawer : IScreenOverlay, IDisposable
     /// <summary>The game's font, beside the program: assets/fonts/Fredoka-SemiBold.ttf.</summary>
     public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Fredoka-SemiBold.ttf");
 
-    /// <summary>True when the font file was missing and the built-in font is used.</summary>
-    public bool UsingFallbackFont => fonts.UsingFallback;
-
     public void Draw(Runtime runtime, int width, int height)
     {
         var ui = runtime.UIOrNull;

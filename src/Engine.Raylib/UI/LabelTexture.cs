@@ -26,7 +26,6 @@ internal sealed class LabelTexture
     public Rectangle area;
 
     public bool Loaded => target.Id != 0;
-    public Texture2D Texture => target.Texture;
 
     public bool IsCurrent(Text t, TextLayout layout)
     {

@@ -20,11 +20,6 @@ public static class Resources
         Runtime.CurrentOrNull?.Store.Get(Loaded).Remove(path);
     }
 
-    public static bool Has(string path)
-    {
-        lock (gate) return makers.ContainsKey(path);
-    }
-
     /// <summary>The asset at the path, or null (with an error line) when there is none of that type.</summary>
     public static T? Load<T>(string path) where T : class
     {

@@ -21,7 +21,6 @@ public sealed class AudioClip
 
     /// <summary>The samples, for reading (rendering to files, checks).</summary>
     public ReadOnlySpan<float> Samples => data;
-    public int samples => data.Length;
     public float length => data.Length / (float)frequency;
 
     public override string ToString() => name;

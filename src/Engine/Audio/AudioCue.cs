@@ -37,6 +37,4 @@ public sealed class AudioCueLog
         for (int i = 0; i < stored; i++) if (ring[(next - stored + i + ring.Length) % ring.Length].Clip == clip) n++;
         return n;
     }
-
-    public void Clear() => next = stored = Total = 0;
 }

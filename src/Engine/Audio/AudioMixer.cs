@@ -22,7 +22,6 @@ public sealed class AudioMixer
 
     public readonly string name;
     public readonly AudioMixerGroup masterGroup;
-    public IReadOnlyList<AudioMixerGroup> Groups => groups;
     /// <summary>The snapshot most recently transitioned to, or null.</summary>
     public AudioMixerSnapshot? TargetSnapshot { get; private set; }
     public bool IsTransitioning => gliding.Count > 0;
@@ -42,18 +41,6 @@ public sealed class AudioMixer
         var s = new AudioMixerSnapshot(this, snapshotName);
         snapshots.Add(s);
         return s;
-    }
-
-    public AudioMixerGroup? FindGroup(string groupName)
-    {
-        for (int i = 0; i < groups.Count; i++) if (groups[i].name == groupName) return groups[i];
-        return null;
-    }
-
-    public AudioMixerSnapshot? FindSnapshot(string snapshotName)
-    {
-        for (int i = 0; i < snapshots.Count; i++) if (snapshots[i].name == snapshotName) return snapshots[i];
-        return null;
     }
 
     /// <summary>Makes the group's volume settable by name, in decibels, on top of its fader.</summary>

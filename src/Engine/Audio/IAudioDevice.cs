@@ -7,8 +7,6 @@ namespace Skyhop.Engine;
 /// </summary>
 public interface IAudioDevice : IDisposable
 {
-    /// <summary>Said in the log when the device is taken into use.</summary>
-    string Name { get; }
     int SampleRate { get; }
     /// <summary>False for a device that hears nothing: the plays then only move on in time, and nothing is mixed.</summary>
     bool WantsSamples { get; }

@@ -18,7 +18,6 @@ public sealed class SilentAudioDevice : IAudioDevice
         SampleRate = sampleRate;
     }
 
-    public string Name => capture ? "silent device (capturing)" : "silent device";
     public int SampleRate { get; }
     public bool WantsSamples => capture;
     /// <summary>Frames of time the device was asked to cover so far.</summary>
@@ -55,16 +54,6 @@ public sealed class SilentAudioDevice : IAudioDevice
     }
 
     public void Skip(int frames) => pending = Math.Max(0, pending - frames);
-
-    /// <summary>The loudest captured sample between two times, in seconds from the first write.</summary>
-    public float PeakBetween(float fromSeconds, float toSeconds)
-    {
-        int a = Math.Clamp((int)(fromSeconds * SampleRate) * 2, 0, captured.Count);
-        int b = Math.Clamp((int)(toSeconds * SampleRate) * 2, a, captured.Count);
-        float peak = 0f;
-        for (int i = a; i < b; i++) peak = MathF.Max(peak, MathF.Abs(captured[i]));
-        return peak;
-    }
 
     public void Dispose() { }
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Skyhop.Engine;
 
 /// <summary>The running game's input, as behaviours read it.</summary>
@@ -10,7 +8,6 @@ public static class Input
     public static bool touchSupported => State.TouchSupported;
     public static int touchCount => State.TouchCount;
     public static Touch GetTouch(int index) => State.GetTouch(index);
-    public static Vector2 pointerPosition => State.PointerPosition;
 
     /// <summary>The primary pointer button (a touch on touch screens) went down this frame.</summary>
     public static bool GetPointerDown() => State.PointerPressed;

@@ -15,7 +15,6 @@ public struct InputFrame
     public bool IsKeyHeld(Key k) => keys.Has(k);
     public readonly bool AnyKeyHeld => keys.Any;
     public void SetKey(Key k, bool held) => keys.Set(k, held);
-    public void ClearKeys() => keys = default;
 
     /// <summary>Up to 128 keys as two words of bits: no allocation per frame.</summary>
     struct KeySet

@@ -25,13 +25,11 @@ public sealed class Collision
 
     /// <summary>The other collider's object.</summary>
     public GameObject gameObject => collider.gameObject;
-    public Transform transform => collider.transform;
     /// <summary>The tag of the other collider's object.</summary>
     public string tag => collider.gameObject.tag;
     public bool CompareTag(string t) => collider.gameObject.tag == t;
 
     public int contactCount => count;
-    public ReadOnlySpan<ContactPoint> contacts => new(points, 0, count);
 
     public ContactPoint GetContact(int index)
     {

@@ -26,6 +26,4 @@ internal static class PhysicsMath
         float angle = 2f * MathF.Atan2(sin, delta.W);
         return axis / sin * (angle / dt);
     }
-
-    public static bool NearlyIdentity(Quaternion q) => MathF.Abs(MathF.Abs(q.W) - 1f) < 1e-6f;
 }

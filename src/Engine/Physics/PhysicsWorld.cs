@@ -63,24 +63,6 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Sub-steps per step: more make joints stiffer and cost time. 1 by default.</summary>
-    public int substeps
-    {
-        get => world.SubstepCount;
-        set
-        {
-            world.SubstepCount = Math.Max(1, value);
-            SeedGravityForAll();
-        }
-    }
-
-    /// <summary>Solver and relaxation iterations per sub-step.</summary>
-    public (int solver, int relaxation) solverIterations
-    {
-        get => world.SolverIterations;
-        set => world.SolverIterations = value;
-    }
-
     /// <summary>Bodies in the world, static colliders' own bodies included.</summary>
     public int BodyCount => world.RigidBodies.Count - 1 - parkedCount; // the library's fixed null body does not count
 

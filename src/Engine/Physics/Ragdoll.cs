@@ -55,8 +55,6 @@ public sealed class Ragdoll : Component
     /// <summary>The part that stands for the whole figure (the pelvis).</summary>
     public Rigidbody main => parts[(int)RagdollPart.Pelvis];
 
-    public Rigidbody this[RagdollPart part] => parts[(int)part];
-
     /// <summary>Every part asleep: the figure is at rest and every velocity reads zero.</summary>
     public bool IsAtRest
     {

@@ -185,13 +185,6 @@ public sealed class Rigidbody : Component
     public void AddRelativeForce(Vector3 value, ForceMode mode = ForceMode.Force) =>
         AddForce(Vector3.Transform(value, rotation), mode);
 
-    /// <summary>Adds a torque in world axes (newton metres), acting over the next physics step.</summary>
-    public void AddTorque(Vector3 value)
-    {
-        world?.Track(this);
-        torque += value;
-    }
-
     public void WakeUp() => Wake();
 
     const float AnythingCountsAsStill = 1e18f;

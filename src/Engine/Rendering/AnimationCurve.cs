@@ -19,7 +19,6 @@ public sealed class AnimationCurve
     }
 
     public int length => keys.Length;
-    public ReadOnlySpan<CurveKey> Keys => keys;
     public CurveKey this[int i] => keys[i];
 
     /// <summary>Adds a key in time order; returns its index.</summary>

@@ -24,13 +24,6 @@ public sealed class EnvironmentSettings
         ambientIntensity = other.ambientIntensity;
         fog = other.fog; fogColor = other.fogColor; fogStart = other.fogStart; fogEnd = other.fogEnd;
     }
-
-    /// <summary>Ambient light for a surface facing straight up (1), sideways (0) or down (-1).</summary>
-    public Color AmbientFor(float normalY)
-    {
-        var c = normalY >= 0 ? Color.Lerp(skyHorizon, skyTop, normalY) : Color.Lerp(skyHorizon, skyGround, -normalY);
-        return c * ambientIntensity;
-    }
 }
 
 /// <summary>The environment of the running game's scene; a scene load starts again from the defaults.</summary>

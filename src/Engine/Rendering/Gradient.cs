@@ -25,9 +25,6 @@ public sealed class Gradient
         new(new[] { new GradientColorKey(a, 0f), new GradientColorKey(b, 1f) },
             new[] { new GradientAlphaKey(a.a, 0f), new GradientAlphaKey(b.a, 1f) });
 
-    public ReadOnlySpan<GradientColorKey> ColorKeys => colorKeys;
-    public ReadOnlySpan<GradientAlphaKey> AlphaKeys => alphaKeys;
-
     public void SetKeys(GradientColorKey[] colors, GradientAlphaKey[] alphas)
     {
         colorKeys = (GradientColorKey[])colors.Clone();

@@ -73,13 +73,8 @@ public sealed class Material : EngineObject
     public Color GetColor(string property) => GetColor(Shader.PropertyToID(property));
     public Color GetColor(int id) => Color.FromVector4(Get(id, Vector4.One));
 
-    public void SetVector(string property, Vector4 value) => SetVector(Shader.PropertyToID(property), value);
-    public void SetVector(int id, Vector4 value) => Set(id, ShaderPropertyKind.Vector, value);
-    public Vector4 GetVector(string property) => Get(Shader.PropertyToID(property));
-
     /// <summary>The material sets this property itself (not just its shader's default).</summary>
     public bool HasProperty(string property) => Find(Shader.PropertyToID(property)) >= 0;
-    public bool HasProperty(int id) => Find(id) >= 0;
 
     /// <summary>The value bound for a property: the material's own, else the shader's default, else zero.</summary>
     public bool TryGetBoundValue(int id, out Vector4 value, out ShaderPropertyKind kind)

@@ -70,7 +70,6 @@ public sealed class Mesh : EngineObject
     /// <summary>Texture coordinates of channel 0..3 with 2, 3 or 4 components, one per vertex.</summary>
     public void SetUVs(int channel, IReadOnlyList<Vector2> values) => SetUVs(channel, values.Count, 2, i => new Vector4(values[i], 0, 0));
     public void SetUVs(int channel, IReadOnlyList<Vector3> values) => SetUVs(channel, values.Count, 3, i => new Vector4(values[i], 0));
-    public void SetUVs(int channel, IReadOnlyList<Vector4> values) => SetUVs(channel, values.Count, 4, i => values[i]);
 
     void SetUVs(int channel, int count, int dimension, Func<int, Vector4> read)
     {
@@ -80,24 +79,6 @@ public sealed class Mesh : EngineObject
         uvs[channel] = data;
         uvDimensions[channel] = dimension;
         Changed();
-    }
-
-    public void GetUVs(int channel, List<Vector2> results)
-    {
-        CheckChannel(channel);
-        results.Clear();
-        var data = uvs[channel];
-        if (data is null) return;
-        for (int i = 0; i < data.Length; i++) results.Add(new Vector2(data[i].X, data[i].Y));
-    }
-
-    public void GetUVs(int channel, List<Vector3> results)
-    {
-        CheckChannel(channel);
-        results.Clear();
-        var data = uvs[channel];
-        if (data is null) return;
-        for (int i = 0; i < data.Length; i++) results.Add(new Vector3(data[i].X, data[i].Y, data[i].Z));
     }
 
     /// <summary>The raw channel (null when never set), four components per vertex.</summary>
@@ -125,24 +106,6 @@ public sealed class Mesh : EngineObject
         if ((uint)channel >= UvChannels) throw new ArgumentOutOfRangeException(nameof(channel), "Texture-coordinate channels are 0 to 3, not " + channel + ".");
     }
 
-    /// <summary>Per-vertex normals from the faces around each vertex (flat for unshared vertices).</summary>
-    public void RecalculateNormals()
-    {
-        var n = new Vector3[vertices_.Length];
-        for (int t = 0; t + 2 < triangles_.Length; t += 3)
-        {
-            int a = triangles_[t], b = triangles_[t + 1], c = triangles_[t + 2];
-            var face = Vector3.Cross(vertices_[b] - vertices_[a], vertices_[c] - vertices_[a]);
-            n[a] += face; n[b] += face; n[c] += face;
-        }
-        for (int i = 0; i < n.Length; i++)
-        {
-            float len = n[i].Length();
-            n[i] = len > 1e-12f ? n[i] / len : Vector3.UnitY;
-        }
-        normals = n;
-    }
-
     public void RecalculateBounds()
     {
         if (vertices_.Length == 0) { boundsMin = boundsMax = Vector3.Zero; return; }
@@ -155,13 +118,6 @@ public sealed class Mesh : EngineObject
         }
         boundsMin = min;
         boundsMax = max;
-    }
-
-    /// <summary>Call after editing the arrays in place, so the change is sent again.</summary>
-    public void MarkModified()
-    {
-        RecalculateBounds();
-        Changed();
     }
 
     /// <summary>Every index points at a vertex and every channel has one entry per vertex (or none).</summary>

@@ -23,9 +23,6 @@ public sealed partial class MeshBuilder
     /// <summary>Share vertices between neighbouring triangles of curved shapes and average their normals.</summary>
     public bool smooth;
 
-    public int VertexCount => positions.Count;
-    public int TriangleCount => indices.Count / 3;
-
     public MeshBuilder Clear()
     {
         positions.Clear(); normals.Clear(); colors.Clear(); uvs.Clear(); indices.Clear();

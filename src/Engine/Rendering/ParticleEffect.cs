@@ -48,8 +48,6 @@ public sealed class ParticleEffect : Component
 
     /// <summary>From Play until Stop, or until a one-shot's cycle is over and its last particle has died.</summary>
     public bool isPlaying => playing;
-    /// <summary>Still sending out new particles.</summary>
-    public bool isEmitting => playing && emitting;
     public int particleCount => count;
     public ReadOnlySpan<Particle> Particles => pool.AsSpan(0, count);
 
@@ -71,8 +69,6 @@ public sealed class ParticleEffect : Component
         playing = false;
         if (clear) count = 0;
     }
-
-    public void Clear() => count = 0;
 
     /// <summary>Emits particles at once, whether playing or not.</summary>
     public void Emit(int n)

@@ -34,8 +34,6 @@ public sealed class RenderWorld
     internal static RenderWorld Of(Component c) => (Runtime.CurrentOrNull ?? throw new InvalidOperationException("No game is running.")).Rendering;
 
     public IReadOnlyList<Renderer> Renderers => renderers;
-    public IReadOnlyList<Camera> Cameras => cameras;
-    public IReadOnlyList<Light> Lights => lights;
     public IReadOnlyList<ParticleEffect> ParticleEffects => particles;
     public IReadOnlyList<SpriteRenderer> Sprites => sprites;
     public IReadOnlyList<WorldText> Texts => texts;

@@ -15,7 +15,6 @@ public abstract class Renderer : Component
     internal int drawOrder;
 
     public bool castShadows = true;
-    public bool receiveShadows = true;
 
     /// <summary>The mesh drawn (shared with any other renderer that draws it).</summary>
     public abstract Mesh? sharedMesh { get; set; }

@@ -49,12 +49,6 @@ public sealed class Shader
         return this;
     }
 
-    public Shader DeclareVector(string property, Vector4 defaultValue)
-    {
-        Declare(property, ShaderPropertyKind.Vector, defaultValue);
-        return this;
-    }
-
     void Declare(string property, ShaderPropertyKind kind, Vector4 value)
     {
         int id = PropertyToID(property);

@@ -26,7 +26,6 @@ public abstract partial class Component : EngineObject
     }
 
     public Transform transform => gameObject_.transform;
-    public string tag => gameObject_.tag;
     public string name => gameObject_.name;
     public bool CompareTag(string t) => gameObject_.tag == t;
 

@@ -24,7 +24,6 @@ public sealed class GameObject : EngineObject
     public bool ActiveSelf => activeSelf;
     /// <summary>Active itself, under active parents, and part of a live scene.</summary>
     public bool ActiveInHierarchy => activeInHierarchy;
-    public bool CompareTag(string t) => tag == t;
     public IReadOnlyList<Component> Components => components;
 
     public T AddComponent<T>() where T : Component, new()
@@ -61,12 +60,6 @@ public sealed class GameObject : EngineObject
         for (int i = 0; i < components.Count; i++)
             if (components[i] is T t && !components[i].IsDestroyed) return t;
         return null;
-    }
-
-    public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component) where T : class
-    {
-        component = GetComponent<T>();
-        return component is not null;
     }
 
     public void GetComponents<T>(List<T> results) where T : class
@@ -158,7 +151,6 @@ public sealed class GameObject : EngineObject
 
     // Scene-wide search, as the behaviours ask for it.
     public static T? FindFirstOfType<T>() where T : class => Runtime.Current.Scenes.Active?.FindFirstOfType<T>();
-    public static void FindAllOfType<T>(List<T> results) where T : class => Runtime.Current.Scenes.Active?.FindAllOfType(results);
 
     public static void Destroy(EngineObject? obj) => Runtime.Current.Scenes.Destroy(obj);
 }

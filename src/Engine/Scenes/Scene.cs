@@ -160,12 +160,10 @@ public sealed class Scene
     internal int ComponentSlots => components.Count;
 
     /// <summary>
-    /// The components as they stand, for the frame loop. Components added meanwhile are not in it, and
-    /// the list is compacted only after the hooks have run, so the span stays valid for one pass.
+    /// The components with a first-frame or frame hook as they stand, for the frame loop. Components added
+    /// meanwhile are not in it, and the list is compacted only after the hooks have run, so the span stays
+    /// valid for one pass.
     /// </summary>
-    internal ReadOnlySpan<Component> ComponentSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(components);
-
-    /// <summary>As <see cref="ComponentSpan"/>, only those with a first-frame or frame hook.</summary>
     internal ReadOnlySpan<Component> FrameHookSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(framed);
 
     /// <summary>As <see cref="ComponentSpan"/>, only those with a physics-step hook.</summary>
@@ -208,6 +206,4 @@ public sealed class Scene
     {
         if (go.transform.parent is null) roots.Remove(go);
     }
-
-    internal void MarkComponentGone() => liveComponents--;
 }

@@ -43,8 +43,6 @@ public sealed class SceneManager
     /// <summary>Reloads the active scene at the end of this frame.</summary>
     public void Reload() => Load(Active?.name ?? throw new InvalidOperationException("No scene is loaded."));
 
-    public bool HasPendingLoad => pendingLoad is not null;
-
     public void Destroy(EngineObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;

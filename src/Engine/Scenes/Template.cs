@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Skyhop.Engine;
 
 /// <summary>
@@ -38,16 +36,6 @@ public class Template
         else (Runtime.Current.Scenes.Active ?? throw new InvalidOperationException("No scene is loaded.")).Add(root);
         return root;
     }
-
-    public GameObject InstantiateObject(Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        var root = Build();
-        root.transform.localPosition = position;
-        root.transform.localRotation = rotation;
-        if (parent is not null) root.transform.SetParent(parent, false);
-        else (Runtime.Current.Scenes.Active ?? throw new InvalidOperationException("No scene is loaded.")).Add(root);
-        return root;
-    }
 }
 
 /// <summary>A template whose instances are asked for by the component on their root.</summary>
@@ -55,11 +43,7 @@ public sealed class Template<T> : Template where T : Component
 {
     public Template(string name, Func<GameObject> factory) : base(name, factory) { }
 
-    public T PrototypeComponent => Prototype.GetComponent<T>() ?? throw new InvalidOperationException("Template " + Name + " has no " + typeof(T).Name + " on its root.");
-
     public T Instantiate(Transform? parent = null) => Root(InstantiateObject(parent));
-
-    public T Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) => Root(InstantiateObject(position, rotation, parent));
 
     T Root(GameObject go) => go.GetComponent<T>() ?? throw new InvalidOperationException("Template " + Name + " has no " + typeof(T).Name + " on its root.");
 }

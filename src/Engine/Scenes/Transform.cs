@@ -26,8 +26,6 @@ public sealed partial class Transform
     public Transform? parent => parent_;
     public int childCount => children.Count;
     public Transform GetChild(int i) => children[i];
-    public IReadOnlyList<Transform> Children => children;
-    public string name => gameObject.name;
 
     public Transform root
     {
@@ -111,21 +109,6 @@ public sealed partial class Transform
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
-
-    public Vector3 InverseTransformPoint(Vector3 worldPoint)
-    {
-        Matrix4x4.Invert(WorldMatrix, out var inv);
-        return Vector3.Transform(worldPoint, inv);
-    }
-
-    public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
-    {
-        position = pos;
-        rotation = rot;
-    }
-
-    public void Translate(Vector3 worldDelta) => position += worldDelta;
 
     /// <summary>Re-parents; by default the object keeps its world pose.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)

@@ -36,10 +36,4 @@ public sealed class HapticsDevice
         for (int i = 0; i < stored; i++) list.Add(ring[(next - stored + i + ring.Length) % ring.Length]);
         return list;
     }
-
-    public void Clear()
-    {
-        next = stored = Total = 0;
-        Array.Clear(counts);
-    }
 }

@@ -21,6 +21,4 @@ public sealed class RandomSource
         float t = random.Next(steps + 1) / (float)steps;
         return min + (max - min) * t;
     }
-
-    public float Value => Range(0f, 1f);
 }

@@ -5,5 +5,4 @@ public static class Rng
 {
     public static int Range(int min, int max) => Runtime.Current.Random.Range(min, max);
     public static float Range(float min, float max) => Runtime.Current.Random.Range(min, max);
-    public static float value => Runtime.Current.Random.Value;
 }

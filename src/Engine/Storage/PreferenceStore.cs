@@ -41,7 +41,6 @@ public sealed class PreferenceStore
     public bool HasKey(string key) => values.ContainsKey(key);
     public string GetString(string key, string fallback = "") => values.TryGetValue(key, out var v) ? v : fallback;
     public void SetString(string key, string value) => values[key] = value ?? throw new ArgumentNullException(nameof(value));
-    public void DeleteKey(string key) => values.Remove(key);
 
     /// <summary>Writes every key to the disk; false (with LastSaveError) when the file cannot or may not be written.</summary>
     public bool Save()

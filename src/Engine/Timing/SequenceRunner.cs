@@ -171,8 +171,6 @@ public sealed class SequenceRunner
                 return s.waitLeft <= Epsilon;
             case Wait.Kind.Until:
                 return s.condition!();
-            case Wait.Kind.While:
-                return !s.condition!();
             default:
                 return true;
         }

@@ -14,7 +14,6 @@ public static class Time
         }
     }
     public static float unscaledDeltaTime => Clock.UnscaledDeltaTime;
-    public static float fixedDeltaTime => Clock.FixedStep;
     public static float time => Clock.Time;
     public static float unscaledTime => Clock.UnscaledTime;
     public static int frameCount => Clock.FrameCount;

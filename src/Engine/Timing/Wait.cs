@@ -6,7 +6,7 @@ namespace Skyhop.Engine;
 /// </summary>
 public sealed class Wait
 {
-    internal enum Kind { Seconds, RealSeconds, Frame, Until, While }
+    internal enum Kind { Seconds, RealSeconds, Frame, Until }
 
     internal Kind kind;
     internal float seconds;
@@ -21,14 +21,8 @@ public sealed class Wait
     public static Wait Seconds(float s) => Take(Kind.Seconds, s, null);
     /// <summary>Seconds of real time, whatever the time scale.</summary>
     public static Wait RealSeconds(float s) => Take(Kind.RealSeconds, s, null);
-    public static Wait Frame() => Take(Kind.Frame, 0, null);
     /// <summary>Until the condition holds; it is tested once per frame.</summary>
     public static Wait Until(Func<bool> condition) => Take(Kind.Until, 0, condition);
-    public static Wait While(Func<bool> condition) => Take(Kind.While, 0, condition);
-
-    /// <summary>A wait kept by its owner and yielded again and again; it is never pooled.</summary>
-    public static Wait Reusable(float seconds, bool realTime = false) =>
-        new() { kind = realTime ? Kind.RealSeconds : Kind.Seconds, seconds = seconds };
 
     static Wait Take(Kind k, float s, Func<bool>? c)
     {

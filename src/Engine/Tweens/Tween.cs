@@ -27,9 +27,6 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Active and past its delay: it is moving its value.</summary>
     public bool IsPlaying => Live is { started: true };
 
-    /// <summary>Seconds of one round.</summary>
-    public float Duration => Live?.duration ?? 0f;
-
     /// <summary>The object the tween drives; for a value tween, the object it is filed under (by default its setter's owner).</summary>
     public object? Target => Live is { } r ? r.target ?? r.owner : null;
 

@@ -36,9 +36,6 @@ public sealed class Canvas : Component
     /// <summary>Window pixels per reference unit, as last laid out.</summary>
     public float scaleFactor { get; internal set; } = 1f;
 
-    /// <summary>The canvas's size in reference units, as last laid out.</summary>
-    public Vector2 size => box.size;
-
     /// <summary>The widgets it draws, bottom first, as last laid out.</summary>
     public IReadOnlyList<Graphic> Graphics => drawList;
 

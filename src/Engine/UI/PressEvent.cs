@@ -8,8 +8,6 @@ public sealed class PressEvent
 {
     readonly List<Action> listeners = new();
 
-    public int ListenerCount => listeners.Count;
-
     public void AddListener(Action listener) => listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
     public void RemoveListener(Action listener) => listeners.Remove(listener);
     public void RemoveAllListeners() => listeners.Clear();
@@ -26,11 +24,7 @@ public sealed class ValueEvent
 {
     readonly List<Action<float>> listeners = new();
 
-    public int ListenerCount => listeners.Count;
-
     public void AddListener(Action<float> listener) => listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
-    public void RemoveListener(Action<float> listener) => listeners.Remove(listener);
-    public void RemoveAllListeners() => listeners.Clear();
 
     public void Invoke(float value)
     {

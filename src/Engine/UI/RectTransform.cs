@@ -77,12 +77,6 @@ public sealed class RectTransform : Component, IAnchoredPosition
     /// <summary>A window point in the widget's own space (pivot origin, y up, reference units).</summary>
     public bool ScreenPointToLocal(Vector2 window, out Vector2 local) => box.TryToLocal(window, out local);
 
-    /// <summary>A point of the widget's own space in window pixels.</summary>
-    public Vector2 LocalToScreenPoint(Vector2 local) => Vector2.Transform(local, box.toScreen);
-
-    /// <summary>True once a layout pass has placed this widget.</summary>
-    public bool IsLaidOut => layoutPass >= 0;
-
     /// <summary>The size the anchors and sizeDelta give inside a parent of this size.</summary>
     public Vector2 SizeIn(Vector2 parentSize) => parentSize * (anchorMax_ - anchorMin_) + sizeDelta_;
 

@@ -39,13 +39,6 @@ public sealed class ScrollView : Component
         }
     }
 
-    /// <summary>Back to the start of the list (top, or left), standing still.</summary>
-    public void ScrollToStart()
-    {
-        velocity = Vector2.Zero;
-        if (content is not null) content.anchoredPosition = Vector2.Zero;
-    }
-
     /// <summary>Moves the content by a drag of this many reference units and keeps it inside the range.</summary>
     internal void DragBy(Vector2 delta)
     {

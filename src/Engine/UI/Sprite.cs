@@ -34,8 +34,5 @@ public sealed class Sprite
     public ReadOnlySpan<byte> Pixels => pixels;
     public bool IsFile => path is not null;
 
-    /// <summary>Width over height; 1 until a file's size is known.</summary>
-    public float Aspect => width > 0 && height > 0 ? (float)width / height : 1f;
-
     public override string ToString() => "Sprite " + name;
 }

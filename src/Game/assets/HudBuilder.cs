@@ -15,9 +15,7 @@ public static class HudBuilder
     public const int WipeSortOrder = 100;
 
     static readonly Color Ink = Color.FromHex("#14213D");
-    static readonly Color Card = Color.FromHex("#1E2A44");
     static readonly Color Paper = Color.White;
-    static readonly Color Muted = Color.FromHex("#B8C4DA");
     static readonly Color Gold = Color.FromHex("#FFC83D");
     static readonly Color Mint = Color.FromHex("#5BE08C");
     static readonly Color Go = Color.FromHex("#2FB36B");

@@ -76,9 +76,6 @@ public sealed class AudioManager : Behaviour
         else s.source.Play();
     }
 
-    /// <summary>Stops a sound's source (a held sound let go).</summary>
-    public void Stop(string name) => Find(name)?.source.Stop();
-
     /// <summary>Changes the music, at once or faded through the two snapshots.</summary>
     public void SetMusic(string name, bool fade)
     {

@@ -153,7 +153,4 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
         backdropFade.Kill();
         backdropFade = Tweens.AlphaTo(carSkinSelectorFadeImage, alpha, time);
     }
-
-    /// <summary>Whether either pop-up is open or on its way.</summary>
-    internal bool IsPopUpShown => carSkinSelectorFadeImage.alpha > 0f || carSkinSelectorFadeImage.raycastTarget;
 }

@@ -26,8 +26,6 @@ public sealed class RagdollSettler : Behaviour
     float sinceRelease;
     float stillFor;
 
-    internal float SinceRelease => sinceRelease;
-
     protected override void OnEnable()
     {
         sinceRelease = 0f;

@@ -16,9 +16,4 @@ public sealed class ServiceRecord<T>
     public IReadOnlyList<T> Entries => Runtime.CurrentOrNull is null ? Array.Empty<T>() : Own;
 
     public void Add(T entry) => Own.Add(entry);
-
-    public void Clear()
-    {
-        if (Runtime.CurrentOrNull is not null) Own.Clear();
-    }
 }

@@ -38,13 +38,9 @@ public sealed class EnvironmentManager : Behaviour
     BalloonController? balloonController;
     float spawnCounter;
 
-    internal BalloonController? Balloon => balloonController;
-    internal Map? CurrentMap => currentMap;
     internal Environmentt? CurrentEnvironment => currentEnvironment;
     internal IReadOnlyList<Environmentt> ActiveEnvironments => activeEnvironmentsList;
     internal int MapIndex => mapIndex;
-    internal int EnvironmentIndex => environmentIndex;
-    internal int TileIndex => tileIndex;
 
     protected override void OnCreate() => Instance = this;
 

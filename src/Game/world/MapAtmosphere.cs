@@ -23,7 +23,6 @@ public sealed class MapAtmosphere : Behaviour
     readonly MapLook shown = new();
     int target = -1;
 
-    internal MapLook Shown => shown;
     internal int Target => target;
 
     protected override void OnStart()

@@ -65,7 +65,6 @@ public sealed class AudioDeviceTests
     /// <summary>A device that takes one block a frame and throws it away, as a sound card would play it.</summary>
     sealed class BlockDevice : IAudioDevice
     {
-        public string Name => "blocks";
         public int SampleRate => AudioSystem.SampleRate;
         public bool WantsSamples => true;
         bool due;

@@ -14,8 +14,6 @@ public struct OnePole
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Lowpass(float x) => z += a * (x - z);
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public float Highpass(float x) => x - Lowpass(x);
 }
 
 /// <summary>
@@ -54,6 +52,4 @@ public struct Svf
     public float Low(float x) => Process(x, out _, out _);
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Band(float x) { Process(x, out float b, out _); return b; }
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public float High(float x) { Process(x, out _, out float h); return h; }
 }

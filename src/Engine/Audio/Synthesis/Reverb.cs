@@ -32,33 +32,6 @@ public sealed class Reverb
         damp = Math.Clamp(damping, 0f, 1f);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public float Process(float x)
-    {
-        float input = x * 0.2f;
-        float sum = 0f;
-        for (int c = 0; c < combs.Length; c++)
-        {
-            var buf = combs[c];
-            int at = combAt[c];
-            float y = buf[at];
-            combStore[c] = y * (1f - damp) + combStore[c] * damp;
-            buf[at] = input + combStore[c] * feedback;
-            combAt[c] = at + 1 == buf.Length ? 0 : at + 1;
-            sum += y;
-        }
-        for (int a = 0; a < allPasses.Length; a++)
-        {
-            var buf = allPasses[a];
-            int at = allPassAt[a];
-            float b = buf[at];
-            buf[at] = sum + b * 0.5f;
-            sum = b - sum;
-            allPassAt[a] = at + 1 == buf.Length ? 0 : at + 1;
-        }
-        return sum;
-    }
-
     /// <summary>Adds the room to the samples in place: dry kept, <paramref name="wet"/> of the room added.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Apply(Span<float> samples, float wet)
