@@ -76,7 +76,8 @@ public sealed class UnlockGateLook : Behaviour
             material.renderQueue = solid ? solidQueue : RenderQueue.Transparent;
         }
         arch.enabled = alpha > 0f;
-        arch.castShadows = alpha >= 1f;
+        // Its shadow goes once the gate is mostly gone: a solid-looking gate without one would look wrong.
+        arch.castShadows = alpha > 0.5f;
         picture.alpha = alpha;
         label.alpha = alpha;
     }
