@@ -23,6 +23,8 @@ public abstract class Collider : Component
     // The static body and shape of a collider switched off, kept for when it is switched on again.
     internal RigidBody? parkedBody;
     internal RigidBodyShape? parkedShape;
+    // The shape it had on a body that was switched off, for when it joins a body again.
+    internal RigidBodyShape? keptShape;
     internal int staticIndex = -1;
     internal Vector3 builtScale;
     internal Vector3 staticPos;

@@ -120,14 +120,18 @@ public sealed partial class PhysicsWorld : IDisposable
             var c = rb.colliders[i];
             ForgetTriggerPairs(c);
             StopWatching(c);
+            if (c.shape is { } shape)
+            {
+                b.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                c.keptShape = shape;
+            }
             c.shape = null;
             c.body = null;
             // Still here: it becomes static, or joins a body further up, at the next step.
             if (c.IsActiveAndEnabled) QueueCollider(c);
         }
         rb.colliders.Clear();
-        b.BeginCollide -= beginCollide;
-        world.Remove(b);
+        Park(rb, b);
         Untrack(rb);
         Unwatch(rb.transform);
         SwapRemove(bodies, rb.listIndex, ListIndex);
@@ -252,7 +256,7 @@ public sealed partial class PhysicsWorld : IDisposable
     void CreateBody(Rigidbody rb)
     {
         var t = rb.transform;
-        var b = world.CreateRigidBody();
+        var b = TakeParkedOrCreate(rb);
         b.Tag = rb;
         b.Position = t.position.ToJ();
         b.Orientation = t.rotation.ToJ();
@@ -325,7 +329,8 @@ public sealed partial class PhysicsWorld : IDisposable
     void AttachToBody(Collider c, Rigidbody rb, Vector3 scale)
     {
         ShapePose(c, rb, scale, out var offset, out var rot);
-        var s = c.BuildShape(scale, offset, rot, movable: c.gameObject != rb.gameObject);
+        bool movable = c.gameObject != rb.gameObject;
+        var s = TakeKeptShape(c, scale, offset, rot, movable) ?? c.BuildShape(scale, offset, rot, movable);
         var b = rb.body!;
         b.AddShape(s, MassInertiaUpdateMode.Preserve);
         b.SetMassInertia(rb.mass);
@@ -385,6 +390,7 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             rb.colliders.Remove(c);
             c.body = null;
+            c.keptShape = c.shape;
         }
         else if (c.staticBody is { } sb)
         {
@@ -422,6 +428,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         c.isTriggerChanged = false;
         Detach(c);
+        c.keptShape = null; // built anew, as its kind may have changed
         Attach(c);
     }
 
@@ -613,6 +620,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void ClearForSceneLoad()
     {
+        ForgetPreparedOfDestroyed();
         ClearEvents();
         ClearTriggerPairs();
         ForgetMovedTransforms();

@@ -28,6 +28,8 @@ public sealed class Rigidbody : Component
     internal int id;
     internal PhysicsWorld? world;
     internal RigidBody? body;
+    // The library body kept while the rigid body is switched off, for when it is switched on again.
+    internal RigidBody? parkedBody;
     internal int listIndex = -1;
     internal int movingIndex = -1;
     internal readonly List<Collider> colliders = new();
@@ -239,5 +241,9 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnDisable() => world?.RemoveBody(this);
 
-    protected internal override void OnDestroy() => world?.ForgetIgnoredPairs(this);
+    protected internal override void OnDestroy()
+    {
+        world?.ForgetIgnoredPairs(this);
+        world?.ForgetParked(this);
+    }
 }

@@ -52,6 +52,20 @@ public sealed class EnvironmentManager : Behaviour
         currentEnvironment = currentMap.environmentArray[environmentIndex];
         activeEnvironmentsList = new List<Environmentt>(environmentIndex + 2);
         for (int i = 0; i <= environmentIndex; i++) activeEnvironmentsList.Add(currentMap.environmentArray[i]);
+        PreparePhysics();
+    }
+
+    /// <summary>What the track switches on in flight (items, tiles laid later) has its physics built now, at the load, not mid-run.</summary>
+    void PreparePhysics()
+    {
+        var physics = Runtime.Current.Physics;
+        for (int i = 0; i < obstacleList.Count; i++) physics.Prepare(obstacleList[i].gameObject);
+        for (int i = 0; i < boostList.Count; i++) physics.Prepare(boostList[i].gameObject);
+        for (int m = 0; m < mapSetup.Length; m++)
+        {
+            var tiles = mapSetup[m].environmentArray;
+            for (int i = 0; i < tiles.Length; i++) physics.Prepare(tiles[i].gameObject);
+        }
     }
 
     /// <summary>The balloon was enabled: the camera follows its body from the offset it has now.</summary>
