@@ -51,6 +51,9 @@ public sealed class ParticleEffect : Component
     public int particleCount => count;
     public ReadOnlySpan<Particle> Particles => pool.AsSpan(0, count);
 
+    /// <summary>Makes the particles' pool now (at a load, say) rather than at the first burst.</summary>
+    public void Prepare() => EnsurePool();
+
     /// <summary>Starts a new cycle (a burst now); particles already flying keep flying.</summary>
     public void Play()
     {
@@ -166,10 +169,20 @@ public sealed class ParticleEffect : Component
     {
         int n = Math.Max(1, maxParticles);
         if (pool.Length == n) return;
-        var next = new Particle[n];
+        var old = pool;
         count = Math.Min(count, n);
-        Array.Copy(pool, next, count);
+        var next = Runtime.CurrentOrNull?.Rendering.ParticlePools.Rent(this, n, old) ?? new Particle[n];
+        Array.Copy(old, next, count);
         pool = next;
+    }
+
+    /// <summary>Gone with its scene: its array goes back to the game's pools.</summary>
+    internal Particle[] TakePool()
+    {
+        var p = pool;
+        pool = Array.Empty<Particle>();
+        count = 0;
+        return p;
     }
 
     void Spawn(Vector3 origin, Quaternion rotation)

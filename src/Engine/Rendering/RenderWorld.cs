@@ -20,10 +20,16 @@ public sealed class RenderWorld
 
     public readonly EnvironmentSettings environment = new();
 
+    internal readonly ParticlePools ParticlePools = new();
+
     internal RenderWorld() { }
 
-    /// <summary>Each scene sets its own sky, light and fog: a load starts from the defaults.</summary>
-    internal void ClearForSceneLoad() => environment.CopyFrom(new EnvironmentSettings());
+    /// <summary>Each scene sets its own sky, light and fog: a load starts from the defaults. The old scene's particle arrays are kept for the new one.</summary>
+    internal void ClearForSceneLoad()
+    {
+        environment.CopyFrom(new EnvironmentSettings());
+        ParticlePools.TakeBackFromDestroyed();
+    }
 
     internal uint NextParticleSeed()
     {

@@ -49,6 +49,7 @@ public sealed class OutlineQuick : Behaviour
     Material? outlineMaskMaterial;
     Material? outlineFillMaterial;
     bool needsUpdate;
+    bool prepared;
     bool followsRipple;
     float influence, frequency;
 
@@ -84,8 +85,17 @@ public sealed class OutlineQuick : Behaviour
     /// <summary>The meshes prepared so far in the running game.</summary>
     internal static bool IsPrepared(Mesh mesh) => Runtime.Current.Store.Get(RegisteredMeshes).Contains(mesh);
 
-    protected override void OnCreate()
+    protected override void OnCreate() => Prepare();
+
+    /// <summary>
+    /// Finds the renderers, makes the two materials and the smoothed normals: when the object is made,
+    /// or ahead of that for a pooled object first switched on in play (then it is done at the load). A
+    /// look switched off itself is left to its first showing: what it holds then is what it outlines.
+    /// </summary>
+    public void Prepare()
     {
+        if (prepared || !gameObject.ActiveSelf) return;
+        prepared = true;
         var found = new List<Renderer>();
         gameObject.GetComponentsInChildren(found);
         renderers = found.ToArray();

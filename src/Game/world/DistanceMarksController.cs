@@ -41,15 +41,34 @@ public sealed class DistanceMarksController : Behaviour
 
     public void CreateMarks()
     {
+        CreateLabels();
+        var data = DataManager.Instance!;
+        float record = data.playerData.recordMeters;
+        if (record != 0f) UpdateRecordMark(record / data.toFeetConversion + balloon.initialZPos);
+    }
+
+    /// <summary>
+    /// Makes the labels, once: the scene's builder makes them at the load, so that the launch, which
+    /// switches this object on, builds nothing. Labels made for another count are made again.
+    /// </summary>
+    public void CreateLabels()
+    {
+        if (marks1.Count + marks2.Count == marksCount) return;
+        DestroyLabels();
         for (int i = 0; i < marksCount; i++)
         {
             var mark = markTemplate.Instantiate(transform);
             if (i < marksCount * 0.5f) marks1.Add(mark);
             else marks2.Add(mark);
         }
-        var data = DataManager.Instance!;
-        float record = data.playerData.recordMeters;
-        if (record != 0f) UpdateRecordMark(record / data.toFeetConversion + balloon.initialZPos);
+    }
+
+    void DestroyLabels()
+    {
+        for (int i = 0; i < marks1.Count; i++) GameObject.Destroy(marks1[i].gameObject);
+        for (int i = 0; i < marks2.Count; i++) GameObject.Destroy(marks2[i].gameObject);
+        marks1.Clear();
+        marks2.Clear();
     }
 
     public void FirstSetMarks()

@@ -52,20 +52,34 @@ public sealed class EnvironmentManager : Behaviour
         currentEnvironment = currentMap.environmentArray[environmentIndex];
         activeEnvironmentsList = new List<Environmentt>(environmentIndex + 2);
         for (int i = 0; i <= environmentIndex; i++) activeEnvironmentsList.Add(currentMap.environmentArray[i]);
-        PreparePhysics();
+        PrepareTrack();
     }
 
-    /// <summary>What the track switches on in flight (items, tiles laid later) has its physics built now, at the load, not mid-run.</summary>
-    void PreparePhysics()
+    /// <summary>
+    /// What the track switches on in flight (items, tiles laid later) is made ready now, at the load,
+    /// so that nothing is built mid-run: physics, outlines, the bursts' particles.
+    /// </summary>
+    void PrepareTrack()
     {
         var physics = Runtime.Current.Physics;
-        for (int i = 0; i < obstacleList.Count; i++) physics.Prepare(obstacleList[i].gameObject);
-        for (int i = 0; i < boostList.Count; i++) physics.Prepare(boostList[i].gameObject);
+        for (int i = 0; i < obstacleList.Count; i++) PrepareItem(obstacleList[i], physics);
+        for (int i = 0; i < boostList.Count; i++) PrepareItem(boostList[i], physics);
         for (int m = 0; m < mapSetup.Length; m++)
         {
             var tiles = mapSetup[m].environmentArray;
             for (int i = 0; i < tiles.Length; i++) physics.Prepare(tiles[i].gameObject);
         }
+    }
+
+    static void PrepareItem(MapItem item, PhysicsWorld physics)
+    {
+        physics.Prepare(item.gameObject);
+        var outlines = new List<OutlineQuick>();
+        item.gameObject.GetComponentsInChildren(outlines, includeInactive: true);
+        for (int i = 0; i < outlines.Count; i++) outlines[i].Prepare();
+        var bursts = new List<ItemBurst>();
+        item.gameObject.GetComponentsInChildren(bursts, includeInactive: true);
+        for (int i = 0; i < bursts.Count; i++) bursts[i].burst.Prepare();
     }
 
     /// <summary>The balloon was enabled: the camera follows its body from the offset it has now.</summary>

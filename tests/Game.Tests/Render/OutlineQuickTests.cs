@@ -244,4 +244,34 @@ public sealed class OutlineQuickTests : IDisposable
         Assert.Equal(OutlineQuick.Mode.OutlineVisible, outline.OutlineMode);
         Assert.Equal(4, (int)outline.FillMaterial.EffectiveDepthTest);
     }
+
+    [Fact]
+    public void Outlines_prepared_while_their_item_is_pooled_are_those_it_makes_when_switched_on()
+    {
+        MeshRenderer look = null!, part = null!, later = null!;
+        GameObject item = null!;
+        test.Load("Pooled", s =>
+        {
+            item = s.Create("Obstacle");
+            look = Solid(s, "Drone", FlatBox(), item.transform);
+            part = Solid(s, "Rotor", FlatBox(), look.transform);
+            later = Solid(s, "Crow", FlatBox(), item.transform);
+            ItemOutlines.Obstacle(look.gameObject);
+            ItemOutlines.Boost(later.gameObject);
+            later.gameObject.SetActive(false);
+            item.SetActive(false);
+        });
+        var outline = look.GetComponent<OutlineQuick>()!;
+        outline.Prepare();
+        later.GetComponent<OutlineQuick>()!.Prepare();
+        Assert.Equal(new Renderer[] { look, part }, outline.Renderers);
+        Assert.Single(look.sharedMaterials); // its passes go on when it shows
+        item.SetActive(true);
+        Assert.Equal(new Renderer[] { look, part }, outline.Renderers);
+        Assert.Equal(3, look.sharedMaterials.Length);
+        Assert.Equal(3, part.sharedMaterials.Length);
+        Assert.Single(later.sharedMaterials);
+        later.gameObject.SetActive(true);
+        Assert.Equal(3, later.sharedMaterials.Length);
+    }
 }

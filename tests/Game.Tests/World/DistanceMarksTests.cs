@@ -49,6 +49,19 @@ public sealed class DistanceMarksTests
     }
 
     [Fact]
+    public void The_labels_are_made_with_the_scene_and_the_launch_keeps_them()
+    {
+        using var w = new TrackWorld(new[] { (3, 3), (3, 3) }, new PlayerData { finishedTutorial = true }, (_, _) => { });
+        var m = Marks(w);
+        var made = m.marks1.Concat(m.marks2).ToList();
+        Assert.Equal(m.marksCount, made.Count);
+        w.Launch();
+        w.Step();
+        Assert.Equal(made, m.marks1.Concat(m.marks2));
+        Assert.All(made, l => Assert.True(l.gameObject.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void An_odd_count_gives_the_first_half_the_extra_label()
     {
         using var w = World(7, 10f);

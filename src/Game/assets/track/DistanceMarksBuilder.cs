@@ -22,6 +22,7 @@ public static class DistanceMarksBuilder
         marks.distance = TrackDesign.MarkSpacing;
         marks.markTemplate = new Template<WorldText>("DistanceMark", BuildMark);
         marks.highScoreMarkTemplate = new Template<HighScoreMark>("HighScoreMark", BuildRecordMark);
+        marks.CreateLabels();
         // Switched on at the launch.
         go.SetActive(false);
         return marks;
