@@ -28,7 +28,7 @@ public class ParticlePoolTests
         var fx = test.Scene.Find("Burst")!.GetComponent<ParticleEffect>()!;
         fx.Prepare();
         fx.Play(); // the first call of a method may allocate inside the runtime itself
-        fx.Clear();
+        fx.Stop(clear: true);
         Assert.Equal(0, BytesOfAPlay(fx));
         Assert.Equal(12, fx.Particles.Length);
     }
