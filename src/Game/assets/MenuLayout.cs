@@ -23,9 +23,27 @@ public static class MenuLayout
         (UpgradeButtonsType.Earnings, "EARNINGS", 150, 22f, "#B26CFF", "#7B3FC4"),
     };
 
-    const float PanelWidth = 580f;
-    const float PanelHeight = 1500f;
+    /// <summary>
+    /// How much of an open panel shows from the screen's left edge: in a portrait window it ends left of
+    /// the vehicle, so the vehicle and its balloon stay in view beside it.
+    /// </summary>
+    const float PanelShown = 470f;
+    /// <summary>The panels start below the coin counter and end a little above the screen's bottom.</summary>
+    const float PanelTop = 200f;
+    const float PanelBottom = 36f;
+    /// <summary>As tall as a landscape window holds (the lowest canvas); a portrait one keeps room below it.</summary>
+    const float PanelHeight = UiStyle.LandscapeHeight - PanelTop - PanelBottom;
+    const float HeaderHeight = 120f;
+    const float CloseSize = 104f;
+    const float ListPadding = 16f;
+    const float CardGap = 14f;
+    /// <summary>The cards fill what shows of the panel, inside the list's padding and the view's margins.</summary>
+    const float CardWidth = PanelShown - 12 - 2 * ListPadding;
+    const float SkinCardHeight = 222f;
+    const float MaterialCardHeight = 172f;
     const float PopUpDim = 0.6f;
+    /// <summary>Above the menu canvas (5) and its ticks, below the run's screens (10 and up).</summary>
+    const int CoinCounterSortOrder = 7;
 
     public static MenuParts Build(Scene scene)
     {
@@ -62,14 +80,14 @@ public static class MenuLayout
         menu.carSkinSelectorFadeImage = backdrop;
         // Dark enough that the open panel plainly stands in front, light enough to see the vehicle change.
         menu.backdropAlpha = PopUpDim;
-        var skinPanel = Panel(groupRect, "SkinPanel", "VEHICLES", MenuCanvas.SkinPanelOpenX, out menu.carSkinSelectorGroup);
+        var skinPanel = Panel(groupRect, "SkinPanel", "VEHICLES", MenuCanvas.SkinPanelOpenX, out menu.carSkinSelectorGroup, out var skinList);
         menu.carSkinSelector = skinPanel.GetComponent<Image>()!;
-        parts.skinSelector = SkinList(skinPanel);
+        parts.skinSelector = SkinList(skinList);
         var follow = skinsPicture.gameObject.AddComponent<SelectedSkinPicture>();
         follow.selector = parts.skinSelector;
         follow.picture = skinsPicture;
-        var materialPanel = Panel(groupRect, "MaterialPanel", "BALLOONS", MenuCanvas.MaterialPanelOpenX, out menu.ballonMaterialSelectorGroup);
-        parts.materialSelector = MaterialList(materialPanel);
+        var materialPanel = Panel(groupRect, "MaterialPanel", "BALLOONS", MenuCanvas.MaterialPanelOpenX, out menu.ballonMaterialSelectorGroup, out var materialList);
+        parts.materialSelector = MaterialList(materialPanel, materialList);
         menu.ballonMaterialSelector = parts.materialSelector;
         menu.closePopUpButton = CloseButton(groupRect, backdrop);
         return parts;
@@ -80,6 +98,10 @@ public static class MenuLayout
     static Text CoinCounter(Transform parent)
     {
         var pill = Rect(parent, "Coins", new Vector2(0f, 1f), new Vector2(400, 116), new Vector2(32, -44));
+        // Drawn over the menu's own layers, so an open pop-up's dimming leaves the money bright and readable.
+        var own = pill.gameObject.AddComponent<Canvas>();
+        own.overrideSorting = true;
+        own.sortOrder = CoinCounterSortOrder;
         pill.AddImage(Ink.WithAlpha(0.55f), 58).raycastTarget = false;
         Coin(Rect(pill.transform, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(96, 96), new Vector2(10, 0)));
         var value = Rect(pill.transform, "Value", new Vector2(0f, 0.5f), new Vector2(280, 110), new Vector2(120, 0));
@@ -115,7 +137,7 @@ public static class MenuLayout
         icon.preserveAspect = true;
         icon.raycastTarget = false;
         Label(Rect(rect.transform, "Title", new Vector2(0.5f, 1f), new Vector2(W - 12, 50), new Vector2(0, -134)), title, 38, Paper, outline: 4);
-        b.levelText = Label(Rect(rect.transform, "Level", new Vector2(0.5f, 1f), new Vector2(W - 12, 50), new Vector2(0, -184)), "", 36, Paper, outline: 4);
+        b.levelText = Label(Rect(rect.transform, "Level", new Vector2(0.5f, 1f), new Vector2(W - 12, 50), new Vector2(0, -184)), "", 38, Paper, outline: 4);
         var price = Rect(rect.transform, "Price", new Vector2(0.5f, 0f), new Vector2(W - 28, 76), new Vector2(0, 16));
         var pill = price.AddImage(Go, 38);
         pill.raycastTarget = false;
@@ -150,7 +172,7 @@ public static class MenuLayout
         pic.sprite = picture;
         pic.preserveAspect = true;
         pic.raycastTarget = false;
-        Plain(Rect(rect.transform, "Caption", new Vector2(0.5f, 0f), new Vector2(200, 60), new Vector2(0, 18)), caption, 36, Ink);
+        Plain(Rect(rect.transform, "Caption", new Vector2(0.5f, 0f), new Vector2(200, 60), new Vector2(0, 18)), caption, 40, Ink);
         Pulse(pic.rectTransform, ScaleAnimation.Presets.Rotation, 6f, 1.6f);
         return pic;
     }
@@ -176,31 +198,61 @@ public static class MenuLayout
 
     // ---- the pop-ups ----
 
-    static RectTransform Panel(RectTransform group, string name, string title, float openX, out WidgetGroup widgets)
+    /// <summary>
+    /// A pop-up panel down the left side, from below the coin counter (which stays readable over it) to
+    /// near the bottom. Its left edge is tucked under the screen's side when open; its content starts after
+    /// that, in the part that shows, and scrolls when the window is too low to hold it all.
+    /// </summary>
+    static RectTransform Panel(RectTransform group, string name, string title, float openX, out WidgetGroup widgets, out RectTransform list)
     {
-        var rect = Rect(group.transform, name, new Vector2(0f, 0.5f), new Vector2(PanelWidth, PanelHeight), new Vector2(MenuCanvas.PanelClosedX, 0));
+        float width = PanelShown - openX, inset = -openX;
+        var rect = Widgets.CreateRect(group.transform, name);
+        rect.SetAnchor(new Vector2(0f, 1f));
+        rect.pivot = new Vector2(0f, 1f);
+        rect.sizeDelta = new Vector2(width, PanelHeight);
+        rect.anchoredPosition = new Vector2(MenuCanvas.PanelClosedX, -PanelTop);
         var face = rect.AddImage(Cloud, 48);
         face.borderWidth = 8;
         face.borderColor = Paper;
         widgets = rect.AddGroup();
         widgets.interactable = false;
-        // The panel's left edge is tucked under the screen's side when open; its content starts after it.
-        float inset = -openX;
-        var band = Rect(rect.transform, "Header", new Vector2(0f, 1f), new Vector2(PanelWidth - 16, 130), new Vector2(8, -8));
+        var band = Rect(rect.transform, "Header", new Vector2(0f, 1f), new Vector2(width - 16, HeaderHeight), new Vector2(8, -8));
         band.AddImage(Sky, 42).raycastTarget = false;
-        var head = Rect(band.transform, "Title", new Vector2(0f, 0.5f), new Vector2(PanelWidth - inset - 16, 120), new Vector2(inset - 8, 0));
-        Label(head, title, 68, Paper, outline: 6);
+        // The title keeps clear of the close button, which stands in the header's right end.
+        var head = Rect(band.transform, "Title", new Vector2(0f, 0.5f), new Vector2(PanelShown - CloseSize - 40, HeaderHeight), new Vector2(inset + 4, 0));
+        Label(head, title, 62, Paper, outline: 6).shrinkToFit = true;
+
+        var view = Widgets.CreateRect(rect.transform, "View");
+        view.SetInsets(inset + 6, HeaderHeight + 16, 6, 14);
+        view.gameObject.AddComponent<RectMask>();
+        // Presses between the cards still land on the panel, not on the balloon behind it.
+        view.AddImage(Color.Clear);
+        var scroll = view.gameObject.AddComponent<ScrollView>();
+        list = Widgets.CreateRect(view.transform, "List");
+        list.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
+        list.pivot = new Vector2(0.5f, 1f);
+        list.sizeDelta = Vector2.Zero;
+        list.anchoredPosition = Vector2.Zero;
+        scroll.content = list;
         return rect;
     }
 
-    static CarSkinSelector SkinList(RectTransform panel)
+    /// <summary>A list of cards one above the other, as wide as the panel shows, fitted to its rows.</summary>
+    static void Cards(RectTransform list, float cardHeight)
     {
-        float inset = -MenuCanvas.SkinPanelOpenX;
-        var list = Rect(panel.transform, "SkinList", new Vector2(0f, 1f), new Vector2(PanelWidth - inset - 40, 1300), new Vector2(inset + 20, -160));
         var grid = list.gameObject.AddComponent<GridLayout>();
-        grid.cellSize = new Vector2(PanelWidth - inset - 40, 240);
-        grid.spacing = new Vector2(0, 20);
+        grid.cellSize = new Vector2(CardWidth, cardHeight);
+        grid.spacing = new Vector2(0, CardGap);
+        grid.paddingLeft = grid.paddingRight = ListPadding;
+        grid.paddingTop = ListPadding;
+        grid.paddingBottom = ListPadding + 10;
         grid.columns = 1;
+        grid.fitHeight = true;
+    }
+
+    static CarSkinSelector SkinList(RectTransform list)
+    {
+        Cards(list, SkinCardHeight);
         var selector = list.gameObject.AddComponent<CarSkinSelector>();
         selector.buttonTemplate = new Template<CarSkinButton>("SkinButton", SkinButton);
         return selector;
@@ -210,7 +262,7 @@ public static class MenuLayout
     {
         var go = new GameObject("SkinButton");
         var rect = go.AddComponent<RectTransform>();
-        rect.sizeDelta = new Vector2(498, 240);
+        rect.sizeDelta = new Vector2(CardWidth, SkinCardHeight);
         var b = go.AddComponent<CarSkinButton>();
         b.cursorImage = Highlight(rect, 36, 10);
         var (face, _) = Card(rect, Paper, Muted, 36, 10);
@@ -218,24 +270,20 @@ public static class MenuLayout
         b.button = rect.AddButton(b.SelectSkin);
         b.button.targetGraphic = face;
         Tick(b.cursorImage, rect);
-        b.carImage = Rect(go.transform, "Picture", new Vector2(0f, 0.5f), new Vector2(250, 176), new Vector2(10, 4)).AddImage(Color.White);
+        b.nameText = Plain(Rect(go.transform, "Name", new Vector2(0f, 1f), new Vector2(CardWidth - 100, 56), new Vector2(20, -12)), "", 46, Ink, TextAlign.Left);
+        b.nameText.shrinkToFit = true;
+        b.carImage = Rect(go.transform, "Picture", new Vector2(0f, 0f), new Vector2(200, 140), new Vector2(10, 16)).AddImage(Color.White);
         b.carImage.preserveAspect = true;
         b.carImage.raycastTarget = false;
-        b.nameText = Plain(Rect(go.transform, "Name", new Vector2(1f, 1f), new Vector2(230, 70), new Vector2(-14, -40)), "", 44, Ink);
-        b.hintText = Plain(Rect(go.transform, "Hint", new Vector2(1f, 0f), new Vector2(230, 110), new Vector2(-14, 26)), "", 32, Sky);
-        b.lockImage = Padlock(Rect(go.transform, "LockSpot", new Vector2(0f, 0.5f), new Vector2(250, 176), new Vector2(10, 4)).transform);
+        b.hintText = Plain(Rect(go.transform, "Hint", new Vector2(1f, 0f), new Vector2(CardWidth - 226, 140), new Vector2(-12, 16)), "", 38, Sky);
+        b.lockImage = Padlock(Rect(go.transform, "LockSpot", new Vector2(0f, 0f), new Vector2(200, 140), new Vector2(10, 16)).transform);
         return go;
     }
 
-    static BallonMaterialSelector MaterialList(RectTransform panel)
+    static BallonMaterialSelector MaterialList(RectTransform panel, RectTransform list)
     {
-        float inset = -MenuCanvas.MaterialPanelOpenX;
+        Cards(list, MaterialCardHeight);
         var selector = panel.gameObject.AddComponent<BallonMaterialSelector>();
-        var list = Rect(panel.transform, "MaterialList", new Vector2(0f, 1f), new Vector2(PanelWidth - inset - 40, 1300), new Vector2(inset + 20, -150));
-        var grid = list.gameObject.AddComponent<GridLayout>();
-        grid.cellSize = new Vector2(PanelWidth - inset - 40, 150);
-        grid.spacing = new Vector2(0, 12);
-        grid.columns = 1;
         selector.container = list.gameObject;
         selector.materialTemplate = new Template<BallonMaterialSlot>("MaterialSlot", MaterialSlot);
         return selector;
@@ -245,7 +293,7 @@ public static class MenuLayout
     {
         var go = new GameObject("MaterialSlot");
         var rect = go.AddComponent<RectTransform>();
-        rect.sizeDelta = new Vector2(518, 150);
+        rect.sizeDelta = new Vector2(CardWidth, MaterialCardHeight);
         var s = go.AddComponent<BallonMaterialSlot>();
         s.cursorImage = Highlight(rect, 30, 8);
         var (face, _) = Card(rect, Paper, Muted, 30, 8);
@@ -253,12 +301,12 @@ public static class MenuLayout
         s.button = rect.AddButton(s.SelectMaterial);
         s.button.targetGraphic = face;
         Tick(s.cursorImage, rect);
-        s.ballonImage = Rect(go.transform, "Picture", new Vector2(0f, 0.5f), new Vector2(120, 132), new Vector2(14, 0)).AddImage(Color.White);
+        s.ballonImage = Rect(go.transform, "Picture", new Vector2(0f, 0.5f), new Vector2(104, 128), new Vector2(12, 0)).AddImage(Color.White);
         s.ballonImage.preserveAspect = true;
         s.ballonImage.raycastTarget = false;
-        s.materialTitle = Plain(Rect(go.transform, "Title", new Vector2(0f, 1f), new Vector2(360, 56), new Vector2(146, -14)), "", 42, Ink, TextAlign.Left);
-        s.materialDescription = Plain(Rect(go.transform, "Description", new Vector2(0f, 0f), new Vector2(360, 78), new Vector2(146, 12)), "", 30, Sky, TextAlign.TopLeft);
-        s.lockImage = Padlock(Rect(go.transform, "LockSpot", new Vector2(0f, 0.5f), new Vector2(120, 132), new Vector2(14, 0)).transform);
+        s.materialTitle = Plain(Rect(go.transform, "Title", new Vector2(0f, 1f), new Vector2(CardWidth - 200, 54), new Vector2(128, -14)), "", 44, Ink, TextAlign.Left);
+        s.materialDescription = Plain(Rect(go.transform, "Description", new Vector2(0f, 1f), new Vector2(CardWidth - 140, 96), new Vector2(128, -66)), "", 38, Sky, TextAlign.TopLeft);
+        s.lockImage = Padlock(Rect(go.transform, "LockSpot", new Vector2(0f, 0.5f), new Vector2(104, 128), new Vector2(12, 0)).transform);
         return go;
     }
 
@@ -295,18 +343,20 @@ public static class MenuLayout
         _ = card;
     }
 
+    /// <summary>The shared close button, in the right end of an open panel's header.</summary>
     static Button CloseButton(RectTransform group, Image backdrop)
     {
-        var rect = Rect(group.transform, "ClosePopUp", new Vector2(0f, 0.5f), new Vector2(120, 120), new Vector2(PanelWidth - 130, PanelHeight / 2 - 40));
+        var rect = Rect(group.transform, "ClosePopUp", new Vector2(0f, 1f), new Vector2(CloseSize, CloseSize),
+            new Vector2(PanelShown - CloseSize - 14, -(PanelTop + 8 + (HeaderHeight - CloseSize) / 2)));
         var g = rect.AddGroup();
         g.alpha = 0f;
         g.interactable = false;
         g.blocksInput = false;
         var face = rect.AddImage(Pop);
         face.shape = ImageShape.Ellipse;
-        face.borderWidth = 8;
+        face.borderWidth = 7;
         face.borderColor = Paper;
-        Label(Widgets.CreateRect(rect.transform, "X"), "X", 64, Paper, outline: 5);
+        Label(Widgets.CreateRect(rect.transform, "X"), "X", 56, Paper, outline: 5);
         var follow = rect.gameObject.AddComponent<PopUpCloseButton>();
         follow.backdrop = backdrop;
         follow.group = g;
