@@ -23,6 +23,8 @@ public static class HudBuilder
     static readonly Color Sky = Color.FromHex("#2B6CB0");
     static readonly Color Caption = Color.FromHex("#7A89A8");
     static readonly Vector2 CardSize = new(920, 1320);
+    /// <summary>The loss card holds a picture, two lines and its button: shorter, so it is as full as the others.</summary>
+    static readonly Vector2 LossCardSize = new(920, 1160);
 
     /// <summary>
     /// Makes the three canvases. The coins of the bursts fly to coinCounter (the menu's coin label)
@@ -53,7 +55,8 @@ public static class HudBuilder
 
     static Slider BuildAirGauge(RectTransform parent)
     {
-        var gauge = Widgets.CreateRect(parent.transform, "AirGauge", new Vector2(0.5f, 1f), new Vector2(640, 64), new Vector2(0, -150));
+        // Below the coin counter, which stays on screen through the run, so neither covers the other.
+        var gauge = Widgets.CreateRect(parent.transform, "AirGauge", new Vector2(0.5f, 1f), new Vector2(640, 64), new Vector2(0, -262));
         var back = gauge.AddImage(Ink.WithAlpha(0.7f), 32);
         back.borderWidth = 6;
         back.borderColor = Paper;
@@ -155,10 +158,13 @@ public static class HudBuilder
         var unlockContinue = Continue(unlockCard, "CONTINUE", results, unlockCoins);
 
         // Last, so that after a burst it is drawn over the (empty) win screen that follows it.
-        var loss = MakeScreen(canvas, "LossScreen", "POP!", 240, Pop, out var lossCard);
+        var loss = MakeScreen(canvas, "LossScreen", "POP!", 170, Pop, out var lossCard, LossCardSize);
         results.lossGroup = loss;
-        var why = Widgets.CreateRect(lossCard.transform, "Reason", new Vector2(0.5f), new Vector2(800, 260), new Vector2(0, 20));
-        UiStyle.Plain(why, "Too much air!\nRelease before it bursts.", 60, Ink);
+        PoppedBalloonPicture.Build(lossCard.transform, new Vector2(0, -250), 380);
+        var why = Widgets.CreateRect(lossCard.transform, "Reason", new Vector2(0.5f, 1f), new Vector2(800, 90), new Vector2(0, -660));
+        UiStyle.Plain(why, "TOO MUCH AIR!", 76, Pop);
+        var tip = Widgets.CreateRect(lossCard.transform, "Tip", new Vector2(0.5f, 1f), new Vector2(760, 110), new Vector2(0, -760));
+        UiStyle.Plain(tip, "Let go before it bursts:\nthe fuller, the farther it flies.", 46, Caption);
         var lossContinue = Continue(lossCard, "TRY AGAIN", results, null);
 
         parts.results = results;
@@ -166,15 +172,16 @@ public static class HudBuilder
         parts.coinBursts = new[] { winCoins, unlockCoins };
     }
 
-    static WidgetGroup MakeScreen(Canvas canvas, string name, string title, float titleSize, Color titleColor, out RectTransform card)
+    static WidgetGroup MakeScreen(Canvas canvas, string name, string title, float titleSize, Color titleColor, out RectTransform card, Vector2? size = null)
     {
+        var cardSize = size ?? CardSize;
         var screen = Widgets.CreateRect(canvas.transform, name);
         var group = screen.AddGroup();
-        card = Widgets.CreateRect(screen.transform, "Card", new Vector2(0.5f), CardSize, Vector2.Zero);
+        card = Widgets.CreateRect(screen.transform, "Card", new Vector2(0.5f), cardSize, Vector2.Zero);
         UiStyle.DropShadow(card, 56, 26);
         UiStyle.Card(card, Paper, Color.FromHex("#C9D3E6"), 56, 18);
         // The title on a ribbon of its colour across the card's top, standing out over the edge.
-        var ribbon = Widgets.CreateRect(card.transform, "Ribbon", new Vector2(0.5f, 1f), new Vector2(CardSize.X + 40, titleSize + 90), new Vector2(0, 20));
+        var ribbon = Widgets.CreateRect(card.transform, "Ribbon", new Vector2(0.5f, 1f), new Vector2(cardSize.X + 40, titleSize + 90), new Vector2(0, 20));
         UiStyle.Card(ribbon, titleColor, titleColor * 0.72f, 40, 12);
         var head = Widgets.CreateRect(ribbon.transform, "Title");
         UiStyle.Label(head, title, titleSize, Paper, outline: 8);
@@ -190,14 +197,18 @@ public static class HudBuilder
         var distance = Line(card, "Distance", "DISTANCE", top, 130 * spacing, Paper);
         var record = Line(card, "Record", "BEST", top + 230 * spacing, 72, Paper);
         var moneyRow = Widgets.CreateRect(card.transform, "Money", new Vector2(0.5f, 1f), new Vector2(460, 120), new Vector2(0, -(top + 400 * spacing)));
-        var coin = Widgets.CreateRect(moneyRow.transform, "CoinIcon", new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(20, 0));
+        // The money on a pill of its own: the coin at its left, the number centred in the rest, whatever its length.
+        moneyRow.AddImage(Color.FromHex("#FFF3D1"), 60).raycastTarget = false;
+        var coin = Widgets.CreateRect(moneyRow.transform, "CoinIcon", new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(14, 0));
         var icon = coin.AddImage(Gold);
         icon.shape = ImageShape.Ellipse;
         icon.borderWidth = 6;
         icon.borderColor = Color.FromHex("#D99A00");
         icon.raycastTarget = false;
-        var moneyLabel = Widgets.CreateRect(moneyRow.transform, "Value", new Vector2(0, 0.5f), new Vector2(320, 120), new Vector2(140, 0));
-        var money = UiStyle.Label(moneyLabel, "0", 100, Gold, TextAlign.Left, outline: 6);
+        var moneyLabel = Widgets.CreateRect(moneyRow.transform, "Value", new Vector2(0, 0.5f), new Vector2(330, 120), new Vector2(116, 0));
+        var money = UiStyle.Label(moneyLabel, "0", 96, Gold, outline: 6);
+        money.shrinkToFit = true;
+        money.wrap = false;
         var earnings = Line(card, "Earnings", "EARNINGS BONUS", top + 540 * spacing, 64, Go);
         return new NumberLabels(money, distance, record, earnings, moneyRow);
     }

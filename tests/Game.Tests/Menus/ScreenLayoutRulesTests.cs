@@ -7,7 +7,7 @@ namespace Skyhop.Game.Tests.Menus;
 /// Layout rules of the game's screens that hold in every window: a portrait phone, a landscape window
 /// and full screen. Laid out headless, measured in window pixels.
 /// </summary>
-public class MenuLayoutRulesTests
+public class ScreenLayoutRulesTests
 {
     /// <summary>The smallest text a player is asked to read, in window pixels.</summary>
     const float SmallestLegiblePixels = 16f;
@@ -91,6 +91,84 @@ public class MenuLayoutRulesTests
             float pixels = t.fontSize * canvas.ScaleFor(width, height);
             Assert.True(pixels >= SmallestLegiblePixels, Path(t.transform) + " is " + pixels.ToString("0.0") + " px");
         }
+    }
+
+    [Theory, MemberData(nameof(Windows))]
+    public void The_air_gauge_in_flight_keeps_clear_of_the_coin_counter(int width, int height)
+    {
+        using var w = new MenuWorld(new PlayerData { finishedTutorial = true, currentMoney = 123456 });
+        w.Host.ScreenSize = new Vector2(width, height);
+        w.Start();
+        var gauge = GameplayScreen.Instance!.airSlider;
+        gauge.gameObject.SetActive(true);
+        w.Runtime.UI.Layout();
+        var counter = w.Menu.coinsText.transform.parent!.gameObject.GetComponent<RectTransform>()!.screenRect;
+        var pieces = new List<RectTransform>();
+        gauge.gameObject.GetComponentsInChildren(pieces);
+        foreach (var piece in pieces)
+            Assert.False(Overlap(piece.screenRect, counter), piece.gameObject.name + " " + piece.screenRect + " over the coin counter " + counter);
+    }
+
+    public enum Card { Win, Unlock, Loss }
+
+    [Theory]
+    [InlineData(Card.Win, 540, 960)]
+    [InlineData(Card.Unlock, 540, 960)]
+    [InlineData(Card.Loss, 540, 960)]
+    [InlineData(Card.Loss, 1200, 700)]
+    [InlineData(Card.Loss, 1920, 1080)]
+    public void A_result_card_is_filled_with_no_wide_empty_band(Card card, int width, int height)
+    {
+        using var w = new MenuWorld(new PlayerData { finishedTutorial = true, currentMoney = 500 });
+        w.Host.ScreenSize = new Vector2(width, height);
+        w.Start();
+        var results = ResultsManager.Instance!;
+        if (card == Card.Loss) results.ActivateLossScreen();
+        else
+        {
+            if (card == Card.Unlock) w.Data.UnlockSkin(VehicleSkin.Jeep);
+            results.ActivateWinScreen();
+        }
+        w.Host.StepSeconds(0.6f);
+        w.Runtime.UI.Layout();
+        var group = card switch { Card.Win => results.winScreenGroup, Card.Unlock => results.unlockScreenGroup, _ => results.lossGroup };
+        var cardRect = Child(group.transform, "Card").gameObject.GetComponent<RectTransform>()!;
+        float largest = LargestEmptyBand(cardRect);
+        Assert.True(largest <= cardRect.screenRect.height * 0.12f,
+            card + ": an empty band of " + largest.ToString("0") + " px in a card " + cardRect.screenRect.height.ToString("0") + " px high");
+    }
+
+    /// <summary>The tallest stretch of the card, top to bottom, that no picture, text or button reaches into.</summary>
+    static float LargestEmptyBand(RectTransform card)
+    {
+        var box = card.screenRect;
+        var spans = new List<(float top, float bottom)>();
+        var graphics = new List<Graphic>();
+        card.gameObject.GetComponentsInChildren(graphics);
+        foreach (var g in graphics)
+        {
+            // The card's own face, lip and shadow cover it all: they are the background, not its content.
+            if (g.transform.parent == card.transform && g.gameObject.name is "Face" or "Lip" or "Shadow") continue;
+            if (g.gameObject.name == "Card" || g.color.a <= 0f && g is not Text) continue;
+            var r = g.rectTransform.screenRect;
+            spans.Add((MathF.Max(r.yMin, box.yMin), MathF.Min(r.yMax, box.yMax)));
+        }
+        spans.Sort((a, b) => a.top.CompareTo(b.top));
+        float reached = box.yMin, largest = 0f;
+        foreach (var (top, bottom) in spans)
+        {
+            if (bottom <= top) continue;
+            largest = MathF.Max(largest, top - reached);
+            reached = MathF.Max(reached, bottom);
+        }
+        return MathF.Max(largest, box.yMax - reached);
+    }
+
+    static Transform Child(Transform t, string name)
+    {
+        for (int i = 0; i < t.childCount; i++)
+            if (t.GetChild(i).gameObject.name == name) return t.GetChild(i);
+        throw new InvalidOperationException(t.gameObject.name + " has no " + name);
     }
 
     static Canvas RootCanvas(Transform t)
