@@ -301,12 +301,12 @@ public static class MenuLayout
         s.button = rect.AddButton(s.SelectMaterial);
         s.button.targetGraphic = face;
         Tick(s.cursorImage, rect);
-        s.ballonImage = Rect(go.transform, "Picture", new Vector2(0f, 0.5f), new Vector2(104, 128), new Vector2(12, 0)).AddImage(Color.White);
+        s.ballonImage = Rect(go.transform, "Picture", new Vector2(0f, 0.5f), new Vector2(124, 150), new Vector2(6, 0)).AddImage(Color.White);
         s.ballonImage.preserveAspect = true;
         s.ballonImage.raycastTarget = false;
-        s.materialTitle = Plain(Rect(go.transform, "Title", new Vector2(0f, 1f), new Vector2(CardWidth - 200, 54), new Vector2(128, -14)), "", 44, Ink, TextAlign.Left);
-        s.materialDescription = Plain(Rect(go.transform, "Description", new Vector2(0f, 1f), new Vector2(CardWidth - 140, 96), new Vector2(128, -66)), "", 38, Sky, TextAlign.TopLeft);
-        s.lockImage = Padlock(Rect(go.transform, "LockSpot", new Vector2(0f, 0.5f), new Vector2(104, 128), new Vector2(12, 0)).transform);
+        s.materialTitle = Plain(Rect(go.transform, "Title", new Vector2(0f, 1f), new Vector2(CardWidth - 210, 54), new Vector2(136, -14)), "", 44, Ink, TextAlign.Left);
+        s.materialDescription = Plain(Rect(go.transform, "Description", new Vector2(0f, 1f), new Vector2(CardWidth - 146, 96), new Vector2(136, -66)), "", 38, Sky, TextAlign.TopLeft);
+        s.lockImage = Padlock(Rect(go.transform, "LockSpot", new Vector2(0f, 0.5f), new Vector2(124, 150), new Vector2(6, 0)).transform);
         return go;
     }
 
