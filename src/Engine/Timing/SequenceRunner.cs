@@ -7,6 +7,10 @@ public sealed class SequenceRunner
 {
     readonly List<Sequence> running = new();
     int frame;
+    // A sequence stopped since the last sweep: most frames stop none, and then the list is left as it is.
+    bool stoppedSinceSweep;
+    // The waits that sequences yield, reused: read once, handed back here.
+    internal readonly Stack<Wait> waitPool = new();
 
     /// <summary>Set by the runtime while a frame runs: a sequence started between frames resumes in the next one.</summary>
     internal bool InFrame;
@@ -50,6 +54,7 @@ public sealed class SequenceRunner
         if (s.routine is null) return;
         Unlink(s);
         s.routine = null;
+        stoppedSinceSweep = true;
         s.condition = null;
         s.nested.Clear();
     }
@@ -60,6 +65,7 @@ public sealed class SequenceRunner
         {
             var next = s.nextOfOwner;
             s.routine = null;
+            stoppedSinceSweep = true;
             s.condition = null;
             s.nested.Clear();
             s.owner = null;
@@ -99,6 +105,8 @@ public sealed class SequenceRunner
 
     void Sweep()
     {
+        if (!stoppedSinceSweep) return;
+        stoppedSinceSweep = false;
         int w = 0;
         for (int r = 0; r < running.Count; r++)
         {
@@ -135,7 +143,7 @@ public sealed class SequenceRunner
         }
     }
 
-    static void BeginWait(Sequence s, object? yielded)
+    void BeginWait(Sequence s, object? yielded)
     {
         s.condition = null;
         switch (yielded)
@@ -147,7 +155,7 @@ public sealed class SequenceRunner
                 s.waitKind = w.kind;
                 s.waitLeft = w.seconds;
                 s.condition = w.condition;
-                Wait.Return(w);
+                Wait.Return(w, waitPool);
                 break;
             default:
                 throw new InvalidOperationException("A timed sequence yielded " + yielded.GetType().Name + "; yield null, a Wait or another routine.");

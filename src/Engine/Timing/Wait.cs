@@ -1,8 +1,8 @@
 namespace Skyhop.Engine;
 
 /// <summary>
-/// What a timed sequence yields. Yielding null waits one frame. The wait objects are pooled by the runtime and handed
-/// back as soon as the sequence has read them, so a running sequence allocates nothing.
+/// What a timed sequence yields. Yielding null waits one frame. The wait objects are pooled by the runtime's sequence
+/// runner and handed back as soon as the sequence has read them, so a running sequence allocates nothing.
 /// </summary>
 public sealed class Wait
 {
@@ -12,8 +12,6 @@ public sealed class Wait
     internal float seconds;
     internal Func<bool>? condition;
     internal bool pooled;
-
-    static readonly StoreKey<Stack<Wait>> Pool = new("wait pool", static () => new Stack<Wait>());
 
     Wait() { }
 
@@ -26,7 +24,7 @@ public sealed class Wait
 
     static Wait Take(Kind k, float s, Func<bool>? c)
     {
-        var pool = Runtime.CurrentOrNull?.Store.Get(Pool);
+        var pool = Runtime.CurrentOrNull?.Sequences.waitPool;
         var w = pool is { Count: > 0 } ? pool.Pop() : new Wait();
         w.kind = k;
         w.seconds = s;
@@ -35,10 +33,10 @@ public sealed class Wait
         return w;
     }
 
-    internal static void Return(Wait w)
+    internal static void Return(Wait w, Stack<Wait> pool)
     {
         if (!w.pooled) return;
         w.condition = null;
-        Runtime.CurrentOrNull?.Store.Get(Pool).Push(w);
+        pool.Push(w);
     }
 }

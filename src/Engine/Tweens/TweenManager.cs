@@ -13,6 +13,8 @@ public sealed class TweenManager
     readonly List<TweenRecord> running = new(256);
     readonly Stack<TweenRecord> pool = new(256);
     bool advancing;
+    // Tweens that ended since the last sweep: most frames end none, and then the list is left as it is.
+    internal int endedSinceSweep;
 
     /// <summary>Tweens not yet ended.</summary>
     public int ActiveCount
@@ -50,6 +52,8 @@ public sealed class TweenManager
 
     void Sweep()
     {
+        if (endedSinceSweep == 0) return;
+        endedSinceSweep = 0;
         int w = 0;
         for (int i = 0; i < running.Count; i++)
         {
@@ -63,7 +67,7 @@ public sealed class TweenManager
 
     TweenRecord Take(TweenKind kind, object? target, float duration)
     {
-        var r = pool.Count > 0 ? pool.Pop() : new TweenRecord();
+        var r = pool.Count > 0 ? pool.Pop() : new TweenRecord(this);
         r.Reset(kind, target, duration);
         running.Add(r);
         return r;

@@ -35,6 +35,7 @@ internal sealed class TweenRecord
     // Summed single-precision frame times fall a hair short of round durations (18 × 1/60 s is not 0.3 s).
     const float Epsilon = 1e-5f;
 
+    readonly TweenManager manager;
     internal int version;
     internal bool alive;
     internal bool started;
@@ -65,6 +66,8 @@ internal sealed class TweenRecord
     internal bool unscaled;
     internal Action? whenDone;
     internal Action? eachStep;
+
+    internal TweenRecord(TweenManager manager) => this.manager = manager;
 
     internal void Reset(TweenKind k, object? tgt, float seconds)
     {
@@ -116,6 +119,7 @@ internal sealed class TweenRecord
         if (!alive) return;
         alive = false;
         version++;
+        manager.endedSinceSweep++;
     }
 
     /// <summary>A tween whose scene object is gone stops without touching it.</summary>

@@ -62,6 +62,37 @@ public class TweenLifecycleTests
         Assert.Equal(1f, first);
     }
 
+    public static TheoryData<string> WaysToEnd => new() { "finishes", "killed between frames", "killed by a tween that ran before it",
+        "killed by a tween that runs after it", "completed", "its object destroyed", "killed with its target", "scene reloaded" };
+
+    [Theory]
+    [MemberData(nameof(WaysToEnd))]
+    public void An_ended_tween_is_back_in_the_pool_after_the_frame_and_its_record_is_taken_again(string way)
+    {
+        using var f = new TweenFixture();
+        var watched = Tweens.LocalScaleTo(f.a.transform, 2f, way == "finishes" ? 0.05f : 10f);
+        if (way == "killed by a tween that ran before it") Tweens.Value(0f, 1f, 0.05f, _ => { }).BelongsTo(f.b).WhenDone(() => watched.Kill());
+        var before = Tweens.Value(0f, 1f, 10f, _ => { }).BelongsTo(f.b);
+        if (way == "killed by a tween that runs after it") Tweens.Value(0f, 1f, 0.05f, _ => { }).BelongsTo(f.b).WhenDone(() => watched.Kill());
+        f.Step();
+        switch (way)
+        {
+            case "killed between frames": watched.Kill(); break;
+            case "completed": watched.Complete(); break;
+            case "its object destroyed": GameObject.Destroy(f.a); break;
+            case "killed with its target": Tweens.KillAll(f.a.transform); break;
+            case "scene reloaded": f.Test.Host.Load("Test"); break;
+        }
+        // An object is destroyed at the end of the frame; its tween notices in the next one.
+        f.Step(way == "its object destroyed" ? 2 : 1);
+        Assert.False(watched.IsActive);
+        int pooled = f.Runtime.Tweens.PooledCount;
+        Assert.True(pooled >= 1, way + ": " + pooled + " records in the pool");
+        Tweens.Value(0f, 1f, 1f, _ => { });
+        Assert.Equal(pooled - 1, f.Runtime.Tweens.PooledCount);
+        if (way != "scene reloaded") Assert.True(before.IsActive);
+    }
+
     [Fact]
     public void An_empty_handle_is_inactive_and_ignores_every_call()
     {
