@@ -8,11 +8,15 @@ namespace Skyhop.Bench;
 
 /// <summary>
 /// Copies a scene's physics straight into a bare world of the physics library, for the side-by-side
-/// figures: the same bodies, shapes, joints, sleep settings and filters (trigger shapes that never
-/// collide, parts of one figure that never meet, joined pairs that never touch).
+/// figures: the same world settings (solver, contact points, sub-steps, iterations), bodies, shapes,
+/// joints, sleep settings and filters (trigger shapes that never collide, parts of one figure that
+/// never meet, joined pairs that never touch).
 /// </summary>
 public static class BareMirror
 {
+    /// <summary>A body of the scene's world and its copy in the bare one.</summary>
+    public readonly record struct Twin(RigidBody Source, RigidBody Copy);
+
     sealed class BareTag
     {
         public readonly int group;
@@ -40,14 +44,24 @@ public static class BareMirror
         }
     }
 
-    /// <summary>Fills the bare world with the scene's bodies, shapes and joints as the engine has built them so far.</summary>
-    public static void Build(World bare, Scene scene, PhysicsWorld physics, bool allowSleep)
+    /// <summary>
+    /// Fills the bare world with the scene's bodies, shapes and joints as the engine has built them so
+    /// far; returns each body (static colliders' own bodies included) with its copy.
+    /// </summary>
+    public static List<Twin> Build(World bare, Scene scene, PhysicsWorld physics, bool allowSleep)
     {
+        var twinList = new List<Twin>();
         var filters = new BareFilters();
         bare.NarrowPhaseFilter = filters;
         bare.BroadPhaseFilter = filters;
         bare.AllowDeactivation = allowSleep;
-        bare.Gravity = physics.world.Gravity;
+        var source = physics.world;
+        bare.Gravity = source.Gravity;
+        bare.SolveMode = source.SolveMode;
+        bare.EnableAuxiliaryContactPoints = source.EnableAuxiliaryContactPoints;
+        bare.PersistentContactManifold = source.PersistentContactManifold;
+        bare.SubstepCount = source.SubstepCount;
+        bare.SolverIterations = source.SolverIterations;
         var twins = new Dictionary<RigidBody, RigidBody>();
         var colliders = new List<Collider>();
         scene.FindAllOfType(colliders);
@@ -76,6 +90,7 @@ public static class BareMirror
                 b.Restitution = rb.Colliders[0].bounciness;
             }
             twins[src] = b;
+            twinList.Add(new Twin(src, b));
         }
         foreach (var c in colliders)
         {
@@ -87,6 +102,7 @@ public static class BareMirror
             b.MotionType = MotionType.Static;
             b.Friction = c.friction;
             b.Restitution = c.bounciness;
+            twinList.Add(new Twin(c.staticBody, b));
         }
         var joints = new List<Engine.Joint>();
         scene.FindAllOfType(joints);
@@ -104,6 +120,49 @@ public static class BareMirror
                 ulong ia = a.RigidBodyId, ib = b.RigidBodyId;
                 filters.joinedPairs.Add(ia < ib ? (ia, ib) : (ib, ia));
             }
+        }
+        return twinList;
+    }
+
+    /// <summary>
+    /// What the scene's world holds, in one number: which bodies, how many shapes each, how each moves
+    /// and whether gravity pulls it. A copy made when it read otherwise holds another world (a pooled
+    /// item switched off and another switched on leave the count of bodies as it was).
+    /// </summary>
+    public static long Signature(World world)
+    {
+        long h = 17;
+        foreach (var b in world.RigidBodies)
+        {
+            h = h * 31 + (long)b.RigidBodyId;
+            h = h * 31 + b.Shapes.Count;
+            h = h * 31 + (int)b.MotionType * 2 + (b.AffectedByGravity ? 1 : 0);
+        }
+        return h;
+    }
+
+    /// <summary>
+    /// Puts every copy where its body stands now, moving as it moves, awake or asleep as it is, so that
+    /// the bare world's next step has the same work before it as the scene's. Moving bodies are written
+    /// in place, keeping the contacts they carry; a static body that moved is set as the scene sets it.
+    /// </summary>
+    public static void Follow(List<Twin> twins)
+    {
+        foreach (var (src, copy) in twins)
+        {
+            if (src.MotionType == MotionType.Static)
+            {
+                if (copy.Position != src.Position) copy.Position = src.Position;
+                if (copy.Orientation != src.Orientation) copy.Orientation = src.Orientation;
+                continue;
+            }
+            ref var from = ref src.Data;
+            ref var to = ref copy.Data;
+            to.Position = from.Position;
+            to.Orientation = from.Orientation;
+            to.Velocity = from.Velocity;
+            to.AngularVelocity = from.AngularVelocity;
+            if (copy.IsActive != src.IsActive) copy.SetActivationState(src.IsActive);
         }
     }
 

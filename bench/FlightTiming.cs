@@ -6,9 +6,13 @@ namespace Skyhop.Bench;
 
 /// <summary>
 /// Times every frame of play with the balloon in flight, and right after it steps the same world in a
-/// bare physics library as often as the frame stepped its physics: the bare world is a copy of the
-/// scene's bodies, shapes and joints, made again whenever the scene or its bodies change, so both
-/// sides always hold the same world. The two sides alternate frame by frame, so load on the machine
+/// bare physics library as often as the frame stepped its physics. The bare world is a copy of the
+/// scene's bodies, shapes and joints, made again whenever the bodies, their shapes or how they move
+/// change (its first step, which finds every contact anew, is taken untimed); before each of its turns
+/// every copy is put where its body stands, moving as it moves, so the bare world never drifts into a
+/// flight of its own, cheaper or dearer than the real one. That catching up is untimed: what the game
+/// itself does to its bodies between steps is charged to the engine's side alone, so the ratio errs
+/// against the engine, never for it. The two sides alternate frame by frame, so load on the machine
 /// and warmth of the code hit both alike; each batch of frames gives one ratio.
 /// </summary>
 public sealed class FlightTiming : IDisposable
@@ -19,8 +23,9 @@ public sealed class FlightTiming : IDisposable
     readonly PlayWorkload play;
     readonly List<double> ratios = new(1024), engineNs = new(1024), bareNs = new(1024);
     World? bare;
+    List<BareMirror.Twin> twins = new();
     Scene? mirroredScene;
-    int mirroredBodies;
+    long mirroredSignature;
     bool timing;
     int stepsBefore;
     long frameStart, batchEngine, batchBare;
@@ -64,6 +69,7 @@ public sealed class FlightTiming : IDisposable
         long engine = Stopwatch.GetTimestamp() - frameStart;
         int steps = Physics.StepCount - stepsBefore;
         var world = Mirror();
+        BareMirror.Follow(twins);
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < steps; i++) world.Step(Step, false);
         batchBare += Stopwatch.GetTimestamp() - start;
@@ -81,13 +87,17 @@ public sealed class FlightTiming : IDisposable
     World Mirror()
     {
         var scene = play.Runtime.Scenes.Active!;
-        int bodies = Physics.BodyCount;
-        if (bare is not null && scene == mirroredScene && bodies == mirroredBodies) return bare;
+        long signature = BareMirror.Signature(Physics.world);
+        if (bare is not null && scene == mirroredScene && signature == mirroredSignature) return bare;
         bare?.Dispose();
         bare = new World();
-        BareMirror.Build(bare, scene, Physics, allowSleep: true);
+        twins = BareMirror.Build(bare, scene, Physics, allowSleep: true);
+        // A fresh world finds all its contacts in its first step: that step is taken here, untimed,
+        // as the scene's world took its own when these bodies joined it.
+        BareMirror.Follow(twins);
+        bare.Step(Step, false);
         mirroredScene = scene;
-        mirroredBodies = bodies;
+        mirroredSignature = signature;
         return bare;
     }
 
