@@ -11,27 +11,42 @@ namespace Skyhop.Engine;
 /// </summary>
 public static class AtomicFile
 {
-    public static void WriteAllText(string path, string text)
+    public static void WriteAllText(string path, string text) => new Target(path).Write(Encoding.UTF8.GetBytes(text));
+
+    /// <summary>
+    /// One file replaced again and again (a store saved at every change): its folder and temporary
+    /// path are worked out once, so that a save allocates next to nothing.
+    /// </summary>
+    public sealed class Target
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
-        var temp = TempPath(folder, Path.GetFileName(path), Environment.ProcessId);
-        try
+        readonly string path, folder, temp;
+
+        public Target(string path)
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            this.path = Path.GetFullPath(path);
+            folder = Path.GetDirectoryName(this.path)!;
+            temp = TempPath(folder, Path.GetFileName(this.path), Environment.ProcessId);
+        }
+
+        public void Write(ReadOnlySpan<byte> bytes)
+        {
+            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+            try
             {
-                var bytes = Encoding.UTF8.GetBytes(text);
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
+                using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    RandomAccess.Write(handle, bytes, 0);
+                    RandomAccess.FlushToDisk(handle);
+                }
+                File.Move(temp, path, overwrite: true);
             }
-            File.Move(temp, path, overwrite: true);
+            catch
+            {
+                TryDelete(temp);
+                throw;
+            }
+            FileSystemCalls.FlushFolder(folder);
         }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-        FileSystemCalls.FlushFolder(folder);
     }
 
     static string TempPath(string folder, string name, int processId) =>

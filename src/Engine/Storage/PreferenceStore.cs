@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
@@ -23,13 +24,14 @@ public sealed class PreferenceStore
     public PreferenceStore(string folder, LogBook? log = null)
     {
         Folder = folder;
+        FilePath = Path.Combine(Folder, FileName);
         this.log = log;
         RemoveStaleTemps();
         Read();
     }
 
     public string Folder { get; }
-    public string FilePath => Path.Combine(Folder, FileName);
+    public string FilePath { get; }
     /// <summary>Why the latest save failed, or null when it succeeded.</summary>
     public string? LastSaveError { get; private set; }
     /// <summary>Why saves are held back this session (the file could not be read or kept aside), or null.</summary>
@@ -52,7 +54,7 @@ public sealed class PreferenceStore
         }
         try
         {
-            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(values));
+            (file ??= new AtomicFile.Target(FilePath)).Write(SavedBytes());
             LastSaveError = null;
             SaveCount++;
             return true;
@@ -62,6 +64,25 @@ public sealed class PreferenceStore
             LastSaveError = e.Message;
             return false;
         }
+    }
+
+    // A store is saved at every change the player makes: what writes it is made once and reused.
+    AtomicFile.Target? file;
+    ArrayBufferWriter<byte>? saveBuffer;
+    Utf8JsonWriter? saveWriter;
+
+    /// <summary>Every key and its text, as one JSON object in the order the keys were added (the layout of the serializer's own output).</summary>
+    ReadOnlySpan<byte> SavedBytes()
+    {
+        var buffer = saveBuffer ??= new ArrayBufferWriter<byte>(1024);
+        buffer.ResetWrittenCount();
+        var w = saveWriter ??= new Utf8JsonWriter(buffer);
+        w.Reset(buffer);
+        w.WriteStartObject();
+        foreach (var (key, value) in values) w.WriteString(key, value);
+        w.WriteEndObject();
+        w.Flush();
+        return buffer.WrittenSpan;
     }
 
     void RemoveStaleTemps()

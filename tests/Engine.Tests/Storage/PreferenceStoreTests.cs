@@ -59,6 +59,43 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_file_is_what_the_serializer_writes_and_reads_back_the_same_for_awkward_texts()
+    {
+        var store = new PreferenceStore(folder);
+        var texts = new Dictionary<string, string>
+        {
+            ["SaveData"] = "{\"timesPlayed\":3,\"name\":\"a \\\"quoted\\\" one\"}",
+            ["Ünïcödé ключ"] = "line\nbreak\ttab \u0001 control, </script> & 'single' \\ back",
+            ["empty"] = "",
+            ["emoji"] = "\U0001F388 balloon",
+        };
+        foreach (var (k, v) in texts) store.SetString(k, v);
+        Assert.True(store.Save());
+        var written = File.ReadAllBytes(store.FilePath);
+        Assert.Equal(System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(texts), written);
+        var again = new PreferenceStore(folder);
+        foreach (var (k, v) in texts) Assert.Equal(v, again.GetString(k));
+        store.SetString("empty", "now shorter than before");
+        store.SetString("SaveData", "{}");
+        Assert.True(store.Save());
+        Assert.Equal("{}", new PreferenceStore(folder).GetString("SaveData"));
+    }
+
+    [Fact]
+    public void Saving_again_and_again_allocates_next_to_nothing()
+    {
+        var store = new PreferenceStore(folder);
+        store.SetString("SaveData", new string('x', 600));
+        store.SetString("Other", "value");
+        Assert.True(store.Save());
+        Assert.True(store.Save());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) store.Save();
+        long each = (GC.GetAllocatedBytesForCurrentThread() - before) / 20;
+        Assert.True(each < 256, each + " bytes a save"); // the file handle, no more (a text of the store would be 1.3 kB)
+    }
+
+    [Fact]
     public void Atomic_writes_replace_the_whole_file()
     {
         Directory.CreateDirectory(folder);
