@@ -86,6 +86,7 @@ public sealed partial class PhysicsWorld
         if (BodyWhenSwitchedOn(c) is { } rb)
         {
             if (rb.body is not null) return; // it joins that body when it is switched on
+            rb.colliders.EnsureCapacity(rb.colliders.Count + 1); // room for it now, not when it joins
             ShapePose(c, rb, scale, out var offset, out var rot);
             c.keptShape = c.BuildShape(scale, offset, rot, movable: c.gameObject != rb.gameObject);
             return;

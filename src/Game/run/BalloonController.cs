@@ -123,6 +123,8 @@ public sealed partial class BalloonController : Behaviour
         ragdollMaterial.color = color;
         for (int i = 0; i < particlesToChangeColor.Length; i++) particlesToChangeColor[i].startColor = color;
         initialZPos = ragdollRb.transform.position.Z;
+        // The landing switches the ragdoll on: its bodies are built now, at the load, not then.
+        Runtime.Current.Physics.Prepare(ragdollBalloon);
     }
 
     protected override void OnUpdate()
