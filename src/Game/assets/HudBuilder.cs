@@ -55,8 +55,9 @@ public static class HudBuilder
 
     static Slider BuildAirGauge(RectTransform parent)
     {
-        // Below the coin counter, which stays on screen through the run, so neither covers the other.
-        var gauge = Widgets.CreateRect(parent.transform, "AirGauge", new Vector2(0.5f, 1f), new Vector2(640, 64), new Vector2(0, -262));
+        // In the top right, beside the coin counter that stays on screen through the run (the menu's
+        // settings there have faded away with the menu), and clear of the pop-ups in the middle.
+        var gauge = Widgets.CreateRect(parent.transform, "AirGauge", new Vector2(1f, 1f), new Vector2(520, 64), new Vector2(-48, -120));
         var back = gauge.AddImage(Ink.WithAlpha(0.7f), 32);
         back.borderWidth = 6;
         back.borderColor = Paper;
@@ -69,7 +70,7 @@ public static class HudBuilder
         fillRect.SetInsets(8, 8, 8, 8);
         var fill = fillRect.AddImage(Color.FromHex("#7FD3FF"), 24);
         fill.raycastTarget = false;
-        var label = Widgets.CreateRect(gauge.transform, "Label", new Vector2(0.5f, 1f), new Vector2(640, 60), new Vector2(0, 64));
+        var label = Widgets.CreateRect(gauge.transform, "Label", new Vector2(0.5f, 1f), new Vector2(520, 60), new Vector2(0, 64));
         UiStyle.Label(label, "AIR", 50, Paper, outline: 5);
         var slider = gauge.gameObject.AddComponent<Slider>();
         slider.fillImage = fill;
@@ -99,7 +100,7 @@ public static class HudBuilder
 
     static MilestoneText BuildMilestoneText(RectTransform parent)
     {
-        var rect = Widgets.CreateRect(parent.transform, "MilestoneText", new Vector2(0.5f), new Vector2(1000, 160), new Vector2(0, 600));
+        var rect = Widgets.CreateRect(parent.transform, "MilestoneText", new Vector2(0.5f), new Vector2(720, 160), new Vector2(0, 600));
         var label = PopUpLabel(rect, 110);
         var pop = rect.gameObject.AddComponent<MilestoneText>();
         pop.text = label;

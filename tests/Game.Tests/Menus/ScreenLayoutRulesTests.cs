@@ -94,7 +94,7 @@ public class ScreenLayoutRulesTests
     }
 
     [Theory, MemberData(nameof(Windows))]
-    public void The_air_gauge_in_flight_keeps_clear_of_the_coin_counter(int width, int height)
+    public void The_air_gauge_in_flight_keeps_clear_of_the_coin_counter_and_the_pop_ups(int width, int height)
     {
         using var w = new MenuWorld(new PlayerData { finishedTutorial = true, currentMoney = 123456 });
         w.Host.ScreenSize = new Vector2(width, height);
@@ -105,8 +105,15 @@ public class ScreenLayoutRulesTests
         var counter = w.Menu.coinsText.transform.parent!.gameObject.GetComponent<RectTransform>()!.screenRect;
         var pieces = new List<RectTransform>();
         gauge.gameObject.GetComponentsInChildren(pieces);
+        var screen = GameplayScreen.Instance!;
+        var popUps = new[] { screen.feedbackText.rect.screenRect, screen.milestoneText.rect.screenRect };
         foreach (var piece in pieces)
-            Assert.False(Overlap(piece.screenRect, counter), piece.gameObject.name + " " + piece.screenRect + " over the coin counter " + counter);
+        {
+            var r = piece.screenRect;
+            Assert.False(Overlap(r, counter), piece.gameObject.name + " " + r + " over the coin counter " + counter);
+            foreach (var pop in popUps) Assert.False(Overlap(r, pop), piece.gameObject.name + " " + r + " under a pop-up " + pop);
+            Assert.True(r.xMin >= 0 && r.xMax <= width && r.yMin >= 0, piece.gameObject.name + " " + r + " off the screen");
+        }
     }
 
     public enum Card { Win, Unlock, Loss }
