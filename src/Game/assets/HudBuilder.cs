@@ -21,7 +21,8 @@ public static class HudBuilder
     static readonly Color Go = Color.FromHex("#2FB36B");
     static readonly Color Pop = Color.FromHex("#FF5A5A");
     static readonly Color Sky = Color.FromHex("#2B6CB0");
-    static readonly Color Caption = Color.FromHex("#7A89A8");
+    /// <summary>Dark enough on the white cards for small words to read (about 5 : 1).</summary>
+    static readonly Color Caption = Color.FromHex("#5B6B88");
     static readonly Vector2 CardSize = new(920, 1320);
     /// <summary>The loss card holds a picture, two lines and its button: shorter, so it is as full as the others.</summary>
     static readonly Vector2 LossCardSize = new(920, 1160);

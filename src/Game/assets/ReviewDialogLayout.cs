@@ -19,6 +19,7 @@ public static class ReviewDialogLayout
     static readonly Color Ink = Color.FromHex("#14213D");
     static readonly Color Muted = Color.FromHex("#5B6B88");
     static readonly Color Link = Color.FromHex("#2B6CB0");
+    static readonly Color Pill = Color.FromHex("#EEF4FF");
     static readonly Color StarLit = Color.FromHex("#FFC83D");
     static readonly Color StarDim = Color.FromHex("#D5DCE8");
 
@@ -38,10 +39,11 @@ public static class ReviewDialogLayout
         Label(card, "Title", "Enjoying Skyhop?", 68, Ink, new Vector2(0, -70));
         Label(card, "Body", "Tap a star to rate it on the store.", 44, Muted, new Vector2(0, -165));
         dialog.stars = Stars(card, dialog);
-        var notNow = Widgets.CreateRect(card.transform, "NotNow", new Vector2(0.5f, 0f), new Vector2(360, 100), new Vector2(0, 40));
-        notNow.AddImage(Color.Clear).raycastTarget = true;
+        // A quiet pill: plainly a button, but the stars stay what the eye goes to.
+        var notNow = Widgets.CreateRect(card.transform, "NotNow", new Vector2(0.5f, 0f), new Vector2(380, 104), new Vector2(0, 44));
+        notNow.AddImage(Pill, 52).raycastTarget = true;
         notNow.AddButton(dialog.NotNow);
-        Label(notNow, "Label", "Not now", 44, Link, Vector2.Zero, stretch: true);
+        Label(notNow, "Label", "Not now", 46, Link, Vector2.Zero, stretch: true);
         canvas.gameObject.KeepAliveAcrossLoads();
         return dialog;
     }
