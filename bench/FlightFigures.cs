@@ -18,7 +18,8 @@ public sealed class FlightFigures : IFigureSource
         var figures = new List<Figure>();
         using var play = new PlayWorkload(new Vector2(1080, 1920));
         using var types = AllocationTypeTrace.Wanted ? new AllocationTypeTrace(() => play.Runtime.Clock.FrameCount) : null;
-        using (var warm = new FlightTiming(play)) play.PlayFor(seconds: 4);
+        using (var warm = new FlightTiming(play))
+            Console.Error.WriteLine("FlightFigures: warm after " + play.PlayUntilWarm(minSeconds: 4).ToString("F1") + " s of play");
         // Subscribed first, so that what the timing does after a frame (copying the world) is not counted in it.
         using (var allocations = new FrameAllocations(play.Host))
         using (var timing = new FlightTiming(play))

@@ -48,15 +48,41 @@ public static class Measure
     }
 
     /// <summary>
-    /// <see cref="Ratio"/> after both sides have run alternately for a few seconds of wall-clock time:
-    /// long enough for the just-in-time compiler to settle on its final code for both (its background
-    /// compiles need wall-clock time, more of it on a busy machine), so neither side is measured cold.
+    /// <see cref="Ratio"/> after both sides have run alternately until the just-in-time compiler has
+    /// settled on its final code for both (see <see cref="UntilCompilerSettles"/>), so neither side is
+    /// measured cold.
     /// </summary>
     public static (double ratio, double aNs, double bNs) WarmRatio(Action a, Action b, int perBatch, double warmSeconds = 3)
     {
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < warmSeconds) { a(); b(); }
+        UntilCompilerSettles(() => { a(); b(); }, warmSeconds);
         return Ratio(a, b, perBatch);
+    }
+
+    /// <summary>
+    /// Repeats the work for at least minSeconds of wall-clock time, and then until the just-in-time
+    /// compiler has compiled nothing (no new method, no method again at a higher tier) for quietSeconds;
+    /// at most maxSeconds. Code is compiled quickly first and again, optimised, only once it has been
+    /// called often enough and the compiler has a moment: on a busy machine, and for work that keeps
+    /// meeting code it has not run yet (a game's menus, flights and result screens), a fixed few
+    /// seconds can leave part of one side in its first, slow code. Returns the seconds it took.
+    /// </summary>
+    public static double UntilCompilerSettles(Action work, double minSeconds = 3, double quietSeconds = 1, double maxSeconds = 60)
+    {
+        var clock = Stopwatch.StartNew();
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        double lastCompile = 0;
+        while (true)
+        {
+            work();
+            double now = clock.Elapsed.TotalSeconds;
+            long count = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (count != compiled)
+            {
+                compiled = count;
+                lastCompile = now;
+            }
+            if (now >= maxSeconds || (now >= minSeconds && now - lastCompile >= quietSeconds)) return now;
+        }
     }
 
     /// <summary>Bytes allocated on this thread per call, in steady state.</summary>

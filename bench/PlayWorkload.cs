@@ -80,12 +80,8 @@ public sealed class PlayWorkload : IDisposable
         while (Runtime.Clock.FrameCount < until) PlayRuns(4);
     }
 
-    /// <summary>Plays runs for at least this long, so that the just-in-time compiler has settled on its final code.</summary>
-    public void PlayFor(double seconds)
-    {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (sw.Elapsed.TotalSeconds < seconds) PlayRuns(1);
-    }
+    /// <summary>Plays runs until the just-in-time compiler has settled on its final code for them (at least this long); returns the seconds it took.</summary>
+    public double PlayUntilWarm(double minSeconds) => Measure.UntilCompilerSettles(() => PlayRuns(1), minSeconds);
 
     public void Dispose()
     {
