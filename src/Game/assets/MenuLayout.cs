@@ -41,7 +41,7 @@ public static class MenuLayout
     const float CardWidth = PanelShown - 12 - 2 * ListPadding;
     const float SkinCardHeight = 222f;
     const float MaterialCardHeight = 172f;
-    const float PopUpDim = 0.6f;
+    const float PopUpDim = 0.25f;
     /// <summary>Above the menu canvas (5) and its ticks, below the run's screens (10 and up).</summary>
     const int CoinCounterSortOrder = 7;
 
@@ -78,7 +78,7 @@ public static class MenuLayout
         var backdrop = Widgets.CreateRect(groupRect.transform, "PopUpBackdrop").AddImage(Color.Black.WithAlpha(0f));
         backdrop.raycastTarget = false;
         menu.carSkinSelectorFadeImage = backdrop;
-        // Dark enough that the open panel plainly stands in front, light enough to see the vehicle change.
+        // A light dim: the panel stands in front while the vehicle it changes stays in plain view.
         menu.backdropAlpha = PopUpDim;
         var skinPanel = Panel(groupRect, "SkinPanel", "VEHICLES", MenuCanvas.SkinPanelOpenX, out menu.carSkinSelectorGroup, out var skinList);
         menu.carSkinSelector = skinPanel.GetComponent<Image>()!;
