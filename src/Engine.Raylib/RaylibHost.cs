@@ -19,6 +19,8 @@ public sealed class RaylibHost : GameHost
     SceneRenderer? renderer;
     CanvasDrawer? canvases;
     bool focused = true;
+    PointerPresses? pointerPresses;
+    readonly PressLatch pointerLatch = new();
 
     /// <summary>Drawn after the 3D scene, in order, in window pixels.</summary>
     public readonly List<IScreenOverlay> Overlays = new();
@@ -96,6 +98,7 @@ public sealed class RaylibHost : GameHost
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(90, 160);
+        ListenForQuickClicks();
         if (options.VSync)
         {
             // Where the screen does not pace us (a virtual one), hold the frame rate at its refresh anyway.
@@ -120,6 +123,13 @@ public sealed class RaylibHost : GameHost
         OpenAudio(card is null ? new SilentAudioDevice() : card);
     }
 
+    // A click shorter than a frame still presses what it clicks; without the listener only longer ones do.
+    unsafe void ListenForQuickClicks()
+    {
+        pointerPresses = PointerPresses.TryListen((nint)RL.GetWindowHandle(), out var why);
+        if (pointerPresses is null) Runtime.Log.Info("Mouse: " + why + ", so a click shorter than a frame may be missed.");
+    }
+
     string? FindFont()
     {
         var path = options.FontPath ?? CanvasDrawer.DefaultFontPath;
@@ -134,7 +144,9 @@ public sealed class RaylibHost : GameHost
         TrackFocus();
         BeforeFrame?.Invoke();
         long t0 = Stopwatch.GetTimestamp();
-        var input = ScriptedInput ?? ReadInput();
+        // The presses heard are taken every frame, so scripted frames leave none to a later real one.
+        int pressesHeard = pointerPresses?.TakePresses() ?? 0;
+        var input = ScriptedInput ?? ReadInput(pressesHeard);
         Runtime.Screen.Set(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
         Runtime.Frame(options.FixedFrameTime ?? RL.GetFrameTime(), in input);
         long t1 = Stopwatch.GetTimestamp();
@@ -152,12 +164,12 @@ public sealed class RaylibHost : GameHost
         Runtime.SetPaused(!now);
     }
 
-    static InputFrame ReadInput()
+    InputFrame ReadInput(int pressesHeard)
     {
         var input = new InputFrame
         {
             PointerPosition = RL.GetMousePosition(),
-            PointerHeld = RL.IsMouseButtonDown(MouseButton.Left),
+            PointerHeld = pointerLatch.Next(pressesHeard, RL.IsMouseButtonDown(MouseButton.Left)),
             GamepadSouthHeld = RL.IsGamepadAvailable(0) && RL.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
         };
         for (var k = Key.None + 1; k < Key.Count; k++)
@@ -237,6 +249,8 @@ public sealed class RaylibHost : GameHost
         if (AudioDevice is RaylibAudioDevice { Underruns: > 0 } card)
             Runtime.Log.Info("Sound: the game fell behind the sound card " + card.Underruns + " times (each a short gap).");
         CloseAudio();
+        pointerPresses?.Dispose();
+        pointerPresses = null;
         RL.CloseWindow();
     }
 
