@@ -137,8 +137,10 @@ public static class BalloonTemplate
         },
         new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f) });
 
-    /// <summary>A smooth balloon a little taller than wide around the origin, its knot hanging below.</summary>
-    internal static Mesh BalloonMesh()
+    /// <summary>A smooth balloon a little taller than wide around the origin, its knot hanging below (one for the running game).</summary>
+    internal static Mesh BalloonMesh() => BalloonMeshes.Current.Balloon;
+
+    internal static Mesh BuildBalloonMesh()
     {
         var mb = new MeshBuilder { smooth = true, color = Color.White };
         mb.transform = Matrix4x4.CreateScale(1f, 1.08f, 1f);
@@ -225,10 +227,8 @@ public static class BalloonTemplate
         sphere.friction = 0.9f;
         sphere.bounciness = 0.3f;
         var mr = body.AddComponent<MeshRenderer>();
-        var mb = new MeshBuilder { smooth = true };
-        mb.transform = Matrix4x4.CreateScale(1f, 1.08f, 1f);
-        mb.AddUVSphere(Radius, 16, 12);
-        mr.sharedMesh = mb.ToMesh("RagdollBalloon");
+        var meshes = BalloonMeshes.Current;
+        mr.sharedMesh = meshes.Ragdoll;
         mr.sharedMaterial = BalloonShader.SkinMaterial(Color.White, "RagdollSkin");
         renderer = mr;
         bodies.Add(main);
@@ -236,12 +236,12 @@ public static class BalloonTemplate
         var knot = Child(ragdoll, "Knot", new Vector3(0f, KnotY, 0f));
         var knotRb = Body(knot, 0.2f, 0.8f, 8f, PartStill);
         knot.AddComponent<SphereCollider>().radius = 0.06f;
-        knot.AddComponent<MeshRenderer>().sharedMesh = MeshBuilder.Cone(0.09f, 0.12f, 8, new Color(0.9f, 0.9f, 0.9f));
+        knot.AddComponent<MeshRenderer>().sharedMesh = meshes.Knot;
         knot.GetComponent<MeshRenderer>()!.sharedMaterial = Shaders.LitMaterial(Color.White, "Knot");
         Link(knot, main, new Vector3(0f, 0.05f, 0f), Vector3.UnitY, 25f);
         bodies.Add(knotRb);
 
-        var ribbonMesh = MeshBuilder.Box(new Vector3(0.07f, 0.015f, LinkLength), Color.White);
+        var ribbonMesh = meshes.Ribbon;
         var ribbonMaterial = Shaders.LitMaterial(new Color(0.97f, 0.97f, 0.97f), "Ribbon");
         var previous = knotRb;
         for (int i = 0; i < RibbonLinks; i++)
@@ -271,6 +271,18 @@ public static class BalloonTemplate
         settler.latestRest = 1.8f;
         return ragdoll;
     }
+
+    internal static Mesh BuildRagdollMesh()
+    {
+        var mb = new MeshBuilder { smooth = true };
+        mb.transform = Matrix4x4.CreateScale(1f, 1.08f, 1f);
+        mb.AddUVSphere(Radius, 16, 12);
+        return mb.ToMesh("RagdollBalloon");
+    }
+
+    internal static Mesh BuildKnotMesh() => MeshBuilder.Cone(0.09f, 0.12f, 8, new Color(0.9f, 0.9f, 0.9f));
+
+    internal static Mesh BuildRibbonMesh() => MeshBuilder.Box(new Vector3(0.07f, 0.015f, LinkLength), Color.White);
 
     /// <summary>The ragdoll's parts never hit one another: a tangled ribbon would never come to rest.</summary>
     const int RagdollGroup = 0x5B;
