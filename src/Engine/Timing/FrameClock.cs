@@ -9,7 +9,21 @@ public sealed class FrameClock
     public float MaxFrameTime = 0.1f;
     /// <summary>Fixed steps run per frame at most; the backlog beyond is dropped (no spiral of death).</summary>
     public int MaxStepsPerFrame = 5;
-    public float FixedStep = DefaultFixedStep;
+    float fixedStep = DefaultFixedStep;
+    bool inFixedStep;
+    // What a behaviour's hook reads as its delta time, kept ready as the frame moves in and out of its
+    // fixed steps: every behaviour reads it, often, and it is one load instead of a test and two.
+    float hookDeltaTime;
+
+    public float FixedStep
+    {
+        get => fixedStep;
+        set
+        {
+            fixedStep = value;
+            if (inFixedStep) hookDeltaTime = value;
+        }
+    }
 
     float timeScale = 1f;
     float accumulator;
@@ -26,7 +40,18 @@ public sealed class FrameClock
     public float UnscaledTime { get; private set; }
     public float FixedTime { get; private set; }
     public int FrameCount { get; private set; }
-    public bool InFixedStep { get; internal set; }
+    public bool InFixedStep
+    {
+        get => inFixedStep;
+        internal set
+        {
+            inFixedStep = value;
+            hookDeltaTime = value ? fixedStep : DeltaTime;
+        }
+    }
+
+    /// <summary>The frame time, or inside a fixed step the fixed step: what behaviours read as their delta time.</summary>
+    public float HookDeltaTime => hookDeltaTime;
     /// <summary>How far the frame is between the last fixed step and the next, 0..1, for drawing.</summary>
     public float StepFraction => FixedStep > 0 ? Math.Clamp(accumulator / FixedStep, 0f, 1f) : 0f;
 
@@ -35,6 +60,7 @@ public sealed class FrameClock
         if (float.IsNaN(rawSeconds) || rawSeconds < 0f) rawSeconds = 0f;
         UnscaledDeltaTime = MathF.Min(rawSeconds, MaxFrameTime);
         DeltaTime = UnscaledDeltaTime * timeScale;
+        if (!inFixedStep) hookDeltaTime = DeltaTime;
         Time += DeltaTime;
         UnscaledTime += UnscaledDeltaTime;
         accumulator += DeltaTime;

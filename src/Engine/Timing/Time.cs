@@ -5,14 +5,7 @@ public static class Time
 {
     static FrameClock Clock => Runtime.Current.Clock;
 
-    public static float deltaTime
-    {
-        get
-        {
-            var c = Clock;
-            return c.InFixedStep ? c.FixedStep : c.DeltaTime;
-        }
-    }
+    public static float deltaTime => Clock.HookDeltaTime;
     public static float unscaledDeltaTime => Clock.UnscaledDeltaTime;
     public static float time => Clock.Time;
     public static float unscaledTime => Clock.UnscaledTime;
