@@ -6,46 +6,13 @@ namespace Skyhop.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    // Body pairs that never collide: bodies held by a joint, and pairs the game asked for.
+    // Body pairs that never collide: bodies held by a joint (a pair held by two joints is counted twice).
     readonly Dictionary<long, int> ignoredPairs = new();
-    readonly HashSet<long> ignoredByGame = new();
 
     internal int IgnoredPairCount => ignoredPairs.Count;
 
-    /// <summary>Stops (or restarts) contacts between two bodies; triggers still see them.</summary>
-    public void IgnoreCollision(Rigidbody a, Rigidbody b, bool ignore = true)
-    {
-        long key = PairKey(IdOf(a), IdOf(b));
-        if (ignore ? ignoredByGame.Add(key) : ignoredByGame.Remove(key))
-        {
-            if (ignore) HoldPair(a, b);
-            else ReleasePair(a, b);
-        }
-    }
-
     public bool IsCollisionIgnored(Rigidbody a, Rigidbody b) =>
         (a.collisionGroup != 0 && a.collisionGroup == b.collisionGroup) || ignoredPairs.ContainsKey(PairKey(IdOf(a), IdOf(b)));
-
-    readonly List<long> forgetting = new();
-
-    /// <summary>A body is gone for good: the pairs the game set for it go too.</summary>
-    internal void ForgetIgnoredPairs(Rigidbody rb)
-    {
-        if (ignoredByGame.Count == 0) return;
-        forgetting.Clear();
-        foreach (var key in ignoredByGame)
-            if ((int)(key >> 32) == rb.id || (int)key == rb.id) forgetting.Add(key);
-        for (int i = 0; i < forgetting.Count; i++)
-        {
-            long key = forgetting[i];
-            ignoredByGame.Remove(key);
-            if (ignoredPairs.TryGetValue(key, out int n))
-            {
-                if (n <= 1) ignoredPairs.Remove(key);
-                else ignoredPairs[key] = n - 1;
-            }
-        }
-    }
 
     internal void HoldPair(Rigidbody a, Rigidbody b)
     {

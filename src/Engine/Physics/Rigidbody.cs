@@ -241,9 +241,5 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnDisable() => world?.RemoveBody(this);
 
-    protected internal override void OnDestroy()
-    {
-        world?.ForgetIgnoredPairs(this);
-        world?.ForgetParked(this);
-    }
+    protected internal override void OnDestroy() => world?.ForgetParked(this);
 }
