@@ -7,6 +7,9 @@ namespace Skyhop.Bench;
 /// allocates, and how the frame compares with the same work written as plain loops. The frame
 /// includes a physics step per fixed step of a world holding only a ground; what that costs on its
 /// own is reported beside it, and the same frames with no physics at all are compared as well.
+/// That step is the library's own fixed cost, the same on both sides: whatever the world holds, its
+/// broad phase walks its whole table of candidate pairs (sized for thousands) every step. The engine
+/// adds nothing to it there, and a world with nothing in it is not stepped at all.
 /// </summary>
 public sealed class CoreFrameFigures : IFigureSource
 {
