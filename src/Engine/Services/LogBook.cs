@@ -72,6 +72,8 @@ public sealed class LogBook : IDisposable
         if (lines.Count >= Kept) lines.RemoveRange(0, Kept / 2);
         lines.Add(new Line(level, text));
         if (level == LogLevel.Error) ErrorCount++;
+        // A book that neither echoes nor writes a file (the autoplay, tests) keeps the line and no more.
+        if (!EchoToConsole && file is null) return;
         var stamped = (level == LogLevel.Error ? "[error] " : "[info] ") + text;
         if (EchoToConsole) Console.Error.WriteLine(stamped);
         if (file is null) return;

@@ -64,6 +64,19 @@ public class ServicesTests
     }
 
     [Fact]
+    public void A_log_with_no_file_and_no_echo_keeps_its_lines_and_builds_nothing_else()
+    {
+        var log = new LogBook { EchoToConsole = false };
+        const string line = "Money added: 5 / Total money: 5";
+        for (int i = 0; i < 100; i++) log.Info(line); // the kept list has grown to its size
+        log.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) log.Info(line);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(50, log.Count(line));
+    }
+
+    [Fact]
     public void The_log_file_is_rotated_at_its_size_limit_keeping_the_previous_file()
     {
         var folder = Path.Combine(Path.GetTempPath(), "skyhop-log-" + Guid.NewGuid().ToString("N"));
