@@ -12,7 +12,8 @@ public static class FacebookSdk
 {
     public readonly record struct AppEvent(string Name, float? ValueToSum, IReadOnlyDictionary<string, object>? Parameters);
 
-    static readonly ServiceRecord<AppEvent> logged = new();
+    // The events of the last few hundred runs are plenty to look back on; older ones are in the outbox.
+    static readonly ServiceRecord<AppEvent> logged = new(keepLast: 1000);
     static readonly ServiceRecord<string> calls = new();
 
     public static IReadOnlyList<AppEvent> Logged => logged.Entries;

@@ -11,7 +11,8 @@ public static class GameAnalyticsSdk
 {
     public readonly record struct ProgressionEvent(ProgressionStatus Status, string Progression01, string? Progression02, int? Score);
 
-    static readonly ServiceRecord<ProgressionEvent> sent = new();
+    // The events of the last few hundred runs are plenty to look back on; older ones are in the outbox.
+    static readonly ServiceRecord<ProgressionEvent> sent = new(keepLast: 1000);
     static readonly ServiceRecord<bool> initialised = new();
 
     public static IReadOnlyList<ProgressionEvent> Sent => sent.Entries;
