@@ -271,6 +271,7 @@ public static class HudBuilder
         var explosion = burst.gameObject.AddComponent<CoinExplosion>();
         explosion.anim = anim;
         explosion.coinArray = coins;
+        explosion.PrepareLandings();
         explosion.currencyDestination = target;
         // Slow start, fast finish: the coins are sucked into the counter.
         explosion.moveCurve = new AnimationCurve(new CurveKey(0, 0, 0, 0), new CurveKey(1, 1, 2.5f, 0));

@@ -21,8 +21,19 @@ public sealed class CoinExplosion : Behaviour
     public AnimationCurve moveCurve = AnimationCurve.Linear(0, 0, 1, 1);
     public float delay = DefaultDelay;
 
+    // One landing per coin, made with the scene, so the result screen that plays the burst builds none.
+    Action[] landings = Array.Empty<Action>();
+    GameObject[]? landingsFor;
+
+    /// <summary>Makes each coin's landing for the coins set now; called where the scene is built.</summary>
+    public void PrepareLandings()
+    {
+        if (landingsFor != coinArray) landings = MakeLandings();
+    }
+
     protected override void OnEnable()
     {
+        PrepareLandings();
         delay = DefaultDelay;
         anim.enabled = true;
         StartSequence(DeactivateAnim());
@@ -34,12 +45,24 @@ public sealed class CoinExplosion : Behaviour
             Tweens.PositionTo(coin.transform, target, FlightTime)
                 .Curved(moveCurve)
                 .Delayed(delay + i * Stagger)
-                .WhenDone(() =>
-                {
-                    coin.SetActive(false);
-                    GameSound.Play(SoundNames.CoinLand);
-                });
+                .WhenDone(landings[i]);
         }
+    }
+
+    Action[] MakeLandings()
+    {
+        var made = new Action[coinArray.Length];
+        for (int i = 0; i < made.Length; i++)
+        {
+            var coin = coinArray[i];
+            made[i] = () =>
+            {
+                coin.SetActive(false);
+                GameSound.Play(SoundNames.CoinLand);
+            };
+        }
+        landingsFor = coinArray;
+        return made;
     }
 
     IEnumerator DeactivateAnim()
