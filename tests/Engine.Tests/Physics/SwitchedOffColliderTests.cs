@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyhop.Engine;
+using Skyhop.Tests;
 using static Skyhop.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Skyhop.Engine.Tests.Physics;
@@ -102,15 +103,7 @@ public class SwitchedOffColliderTests
             }
         }
         Flicker();
-        // The quietest of three stretches: a rare allocation inside the physics library does not count, one per return would.
-        long fewest = long.MaxValue;
-        for (int stretch = 0; stretch < 3 && fewest != 0; stretch++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Flicker();
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, fewest);
+        Assert.Equal(0, Allocations.FewestBytes(Flicker));
         Assert.Equal(bodies, y.Physics.BodyCount); // it ended switched on
         y.shelf.gameObject.SetActive(false);
         y.t.Host.Step();

@@ -1,6 +1,7 @@
 using System.Collections;
 using Skyhop.Engine;
 using Skyhop.Engine.Tests.Scenes;
+using Skyhop.Tests;
 
 namespace Skyhop.Engine.Tests.Timing;
 
@@ -221,14 +222,7 @@ public class SequenceTests
             }
         }
         PlayForAWhile();
-        long fewest = long.MaxValue;
-        for (int stretch = 0; stretch < 3 && fewest != 0; stretch++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            PlayForAWhile();
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, fewest);
+        Assert.Equal(0, Allocations.FewestBytes(PlayForAWhile));
         Assert.Equal(1, t.Runtime.Sequences.Count);
     }
 
@@ -242,14 +236,7 @@ public class SequenceTests
         // The physics library's step, which every frame runs, now and then allocates a few kilobytes
         // of its own (about once in fifty new worlds). An allocation of the sequences would show in
         // every stretch of frames, so the quietest of three stretches must be clean.
-        long fewest = long.MaxValue;
-        for (int stretch = 0; stretch < 3 && fewest != 0; stretch++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            t.Host.Step(100);
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, fewest);
+        Assert.Equal(0, Allocations.FewestBytes(() => t.Host.Step(100)));
 
         static IEnumerator Loop()
         {

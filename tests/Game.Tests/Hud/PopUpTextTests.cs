@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyhop.Engine;
+using Skyhop.Tests;
 
 namespace Skyhop.Game.Tests.Hud;
 
@@ -172,14 +173,6 @@ public sealed class PopUpTextTests : IDisposable
             }
         }
         PlayForAWhile();
-        // The quietest of three stretches: a rare allocation elsewhere in the frame does not count, one per pop-up would.
-        long fewest = long.MaxValue;
-        for (int stretch = 0; stretch < 3 && fewest != 0; stretch++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            PlayForAWhile();
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, fewest);
+        Assert.Equal(0, Allocations.FewestBytes(PlayForAWhile));
     }
 }
