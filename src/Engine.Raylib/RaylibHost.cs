@@ -258,6 +258,4 @@ public sealed class RaylibHost : GameHost
 }
 
 /// <summary>The game's frame, issuing the drawing, and presenting it (where the driver does the drawing work).</summary>
-public readonly record struct FrameTimings(double GameMs, double DrawMs, double PresentMs)
-{
-}
+public readonly record struct FrameTimings(double GameMs, double DrawMs, double PresentMs);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Skyhop.Engine;
 
@@ -12,9 +11,8 @@ public sealed class MilestoneText : PopUpText
 {
     public Vector3 originalScale;
 
-    // Every run passes the same milestones, and the scene is rebuilt for each run: the labels are
-    // kept by the running game so a milestone after the first run formats nothing.
-    static readonly StoreKey<Dictionary<int, string>> Labels = new("milestone labels", static () => new Dictionary<int, string>());
+    // Every run passes the same milestones: a milestone after the first run formats nothing.
+    static readonly KeptNumberTexts Labels = new("milestone labels", "ft");
 
     protected override void OnCreate() => Setup();
 
@@ -27,7 +25,7 @@ public sealed class MilestoneText : PopUpText
     public void SetMilestoneText(int currentFeet)
     {
         text.alpha = 0f;
-        text.text = LabelFor(currentFeet);
+        text.text = Labels.For(currentFeet);
         Restart();
     }
 
@@ -35,13 +33,5 @@ public sealed class MilestoneText : PopUpText
     {
         base.ReturnToRest();
         transform.localScale = originalScale;
-    }
-
-    static string LabelFor(int feet)
-    {
-        var labels = Runtime.Current.Store.Get(Labels);
-        if (!labels.TryGetValue(feet, out var label))
-            labels[feet] = label = feet.ToString(CultureInfo.InvariantCulture) + "ft";
-        return label;
     }
 }

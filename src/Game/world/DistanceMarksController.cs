@@ -105,14 +105,11 @@ public sealed class DistanceMarksController : Behaviour
     {
         float feet = DataManager.Instance!.toFeetConversion * (distance * n);
         // Whole feet: the product of two decimals in single precision reads 499.99997 where 500 is meant.
-        int whole = (int)MathF.Round(feet);
         // Every run passes the same distances: each text is made once for the running game.
-        var texts = Runtime.Current.Store.Get(LabelTexts);
-        if (!texts.TryGetValue(whole, out var text)) texts[whole] = text = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return text;
+        return LabelTexts.For((int)MathF.Round(feet));
     }
 
-    static readonly StoreKey<Dictionary<int, string>> LabelTexts = new("distance label texts", static () => new Dictionary<int, string>());
+    static readonly KeptNumberTexts LabelTexts = new("distance label texts");
 
     static float MiddleZ(List<WorldText> marks) => marks[(int)(marks.Count * 0.5f)].transform.position.Z;
 

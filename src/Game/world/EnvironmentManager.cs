@@ -62,8 +62,10 @@ public sealed class EnvironmentManager : Behaviour
     void PrepareTrack()
     {
         var physics = Runtime.Current.Physics;
-        for (int i = 0; i < obstacleList.Count; i++) PrepareItem(obstacleList[i], physics);
-        for (int i = 0; i < boostList.Count; i++) PrepareItem(boostList[i], physics);
+        var outlines = new List<OutlineQuick>();
+        var bursts = new List<ItemBurst>();
+        for (int i = 0; i < obstacleList.Count; i++) PrepareItem(obstacleList[i], physics, outlines, bursts);
+        for (int i = 0; i < boostList.Count; i++) PrepareItem(boostList[i], physics, outlines, bursts);
         for (int m = 0; m < mapSetup.Length; m++)
         {
             var tiles = mapSetup[m].environmentArray;
@@ -71,13 +73,14 @@ public sealed class EnvironmentManager : Behaviour
         }
     }
 
-    static void PrepareItem(MapItem item, PhysicsWorld physics)
+    // The two lists are the caller's, reused from item to item.
+    static void PrepareItem(MapItem item, PhysicsWorld physics, List<OutlineQuick> outlines, List<ItemBurst> bursts)
     {
         physics.Prepare(item.gameObject);
-        var outlines = new List<OutlineQuick>();
+        outlines.Clear();
         item.gameObject.GetComponentsInChildren(outlines, includeInactive: true);
         for (int i = 0; i < outlines.Count; i++) outlines[i].Prepare();
-        var bursts = new List<ItemBurst>();
+        bursts.Clear();
         item.gameObject.GetComponentsInChildren(bursts, includeInactive: true);
         for (int i = 0; i < bursts.Count; i++) bursts[i].burst.Prepare();
     }
