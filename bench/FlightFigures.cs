@@ -34,6 +34,11 @@ public sealed class FlightFigures : IFigureSource
             figures.Add(new Figure("flight_alloc_bytes", allocations.BytesPerFrame, "bytes"));
             Console.Error.WriteLine("FlightFigures: " + MeasuredRuns + " runs: " + Describe(allocations) + "; " + timing.Batches + " batches of flight");
         }
+        // The window starts on an empty young generation, so that what the runs before it left there
+        // does not decide whether a collection falls inside it.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         using (var allocations = new FrameAllocations(play.Host))
         {
             play.PlayFrames(PlayFrames);
