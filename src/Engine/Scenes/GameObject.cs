@@ -8,7 +8,7 @@ public sealed class GameObject : EngineObject
     public string name;
     public string tag = Untagged;
     public readonly Transform transform;
-    internal readonly List<Component> components = new();
+    internal SmallList<Component> components;
     internal Scene? scene;
     internal bool keepAlive;
     bool activeSelf = true;
@@ -24,7 +24,7 @@ public sealed class GameObject : EngineObject
     public bool ActiveSelf => activeSelf;
     /// <summary>Active itself, under active parents, and part of a live scene.</summary>
     public bool ActiveInHierarchy => activeInHierarchy;
-    public IReadOnlyList<Component> Components => components;
+    public ReadOnlySpan<Component> Components => components.AsSpan();
 
     public T AddComponent<T>() where T : Component, new()
     {

@@ -8,14 +8,20 @@ namespace Skyhop.Engine;
 public sealed class Scene
 {
     public readonly string name;
-    internal readonly List<GameObject> roots = new();
-    internal readonly List<Component> components = new();
+    internal List<GameObject> roots;
+    internal List<Component> components;
     // The components with a first-frame or frame hook, and those with a physics-step hook, in creation
     // order: the frame's loops visit only these, not every piece of scenery and every widget.
-    readonly List<Component> framed = new(), stepped = new();
+    List<Component> framed, stepped;
     int liveComponents;
+    readonly SceneLists lists;
 
-    internal Scene(string name) { this.name = name; }
+    internal Scene(string name, SceneLists lists)
+    {
+        this.name = name;
+        this.lists = lists;
+        lists.Take(out roots, out components, out framed, out stepped);
+    }
 
     public bool IsBuilding { get; internal set; }
     public IReadOnlyList<GameObject> Roots => roots;
@@ -83,25 +89,32 @@ public sealed class Scene
     internal void Awaken(GameObject root)
     {
         SetActiveFlagsQuietly(root);
-        var list = new List<Component>();
+        var list = lists.RentScratch();
         Collect(root, list);
-        foreach (var c in list) if (c.gameObject.ActiveInHierarchy) c.RunCreate();
-        foreach (var c in list) if (c.gameObject.ActiveInHierarchy && c.enabled) c.RunEnable();
+        CreateThenEnable(list);
+        lists.ReturnScratch(list);
     }
 
     internal void AwakenAll()
     {
-        foreach (var r in roots.ToArray()) SetActiveFlagsQuietly(r);
-        var list = new List<Component>();
-        foreach (var r in roots.ToArray()) Collect(r, list);
-        list.Sort((a, b) => a.sceneIndex.CompareTo(b.sceneIndex));
-        foreach (var c in list) if (c.gameObject.ActiveInHierarchy) c.RunCreate();
-        foreach (var c in list) if (c.gameObject.ActiveInHierarchy && c.enabled) c.RunEnable();
+        // Nothing runs a hook until every flag is set and every component collected, so the roots stay as they are.
+        for (int i = 0; i < roots.Count; i++) SetActiveFlagsQuietly(roots[i]);
+        var list = lists.RentScratch();
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], list);
+        list.Sort(static (a, b) => a.sceneIndex.CompareTo(b.sceneIndex));
+        CreateThenEnable(list);
+        lists.ReturnScratch(list);
+    }
+
+    static void CreateThenEnable(List<Component> list)
+    {
+        for (int i = 0; i < list.Count; i++) if (list[i].gameObject.ActiveInHierarchy) list[i].RunCreate();
+        for (int i = 0; i < list.Count; i++) if (list[i].gameObject.ActiveInHierarchy && list[i].enabled) list[i].RunEnable();
     }
 
     static void Collect(GameObject go, List<Component> list)
     {
-        list.AddRange(go.components);
+        list.AddRange(go.components.AsSpan());
         foreach (var child in go.transform.children) Collect(child.gameObject, list);
     }
 
@@ -194,12 +207,17 @@ public sealed class Scene
         list.RemoveRange(w, list.Count - w);
     }
 
-    /// <summary>The scene is unloaded: its lists are emptied, which a loop still walking one of them sees as an empty slot.</summary>
-    internal void ForgetComponents()
+    /// <summary>
+    /// The scene is unloaded: its lists go, emptied, to the next scene, and it keeps empty ones of its own
+    /// for whoever still holds it (an object of it destroyed with it).
+    /// </summary>
+    internal void ForgetContents()
     {
-        components.Clear();
-        framed.Clear();
-        stepped.Clear();
+        lists.GiveBack(roots, components, framed, stepped);
+        roots = new();
+        components = new();
+        framed = new();
+        stepped = new();
     }
 
     internal void Detach(GameObject go)

@@ -9,6 +9,8 @@ public sealed class SceneManager
     readonly Dictionary<string, Action<Scene>> builders = new();
     readonly List<EngineObject> toDestroy = new();
     readonly List<EngineObject> destroying = new();
+    readonly SceneLists lists = new();
+    readonly List<GameObject> unloading = new();
     readonly Action clearSceneState;
     string? pendingLoad;
     bool building;
@@ -76,7 +78,7 @@ public sealed class SceneManager
         {
             case GameObject go:
                 DestroyTree(go);
-                go.transform.parent_?.children.Remove(go.transform);
+                if (go.transform.parent_ is { } parent) parent.children.Remove(go.transform);
                 go.scene?.Detach(go);
                 go.transform.parent_ = null;
                 break;
@@ -124,7 +126,7 @@ public sealed class SceneManager
         try
         {
             var kept = Unload();
-            var scene = new Scene(sceneName) { IsBuilding = true };
+            var scene = new Scene(sceneName, lists) { IsBuilding = true };
             Active = scene;
             foreach (var k in kept) MoveKept(scene, k);
             builder(scene);
@@ -163,14 +165,16 @@ public sealed class SceneManager
         var old = Active;
         if (old is null) return kept;
         FlushDestroyed();
-        foreach (var root in old.roots.ToArray())
+        // A destroy hook may still touch the roots: they are walked from a copy.
+        unloading.AddRange(old.roots);
+        foreach (var root in unloading)
         {
             if (root.keepAlive) { kept.Add(root); continue; }
             DestroyTree(root);
             root.scene = null;
         }
-        old.roots.Clear();
-        old.ForgetComponents();
+        unloading.Clear();
+        old.ForgetContents();
         Active = null;
         clearSceneState();
         Unloaded?.Invoke();

@@ -10,7 +10,7 @@ public sealed partial class Transform
 {
     public readonly GameObject gameObject;
     internal Transform? parent_;
-    internal readonly List<Transform> children = new();
+    internal SmallList<Transform> children;
     Vector3 localPosition_;
     Quaternion localRotation_ = Quaternion.Identity;
     Vector3 localScale_ = Vector3.One;
@@ -118,10 +118,10 @@ public sealed partial class Transform
             if (p == this) throw new InvalidOperationException("A transform cannot be parented under itself.");
         Vector3 pos = default; Quaternion rot = default; Vector3 scale = default;
         if (worldPositionStays) { pos = position; rot = rotation; scale = lossyScale; }
-        parent_?.children.Remove(this);
+        if (parent_ is not null) parent_.children.Remove(this);
         var oldScene = gameObject.scene;
         parent_ = newParent;
-        newParent?.children.Add(this);
+        if (newParent is not null) newParent.children.Add(this);
         if (worldPositionStays)
         {
             var parentScale = newParent?.lossyScale ?? Vector3.One;

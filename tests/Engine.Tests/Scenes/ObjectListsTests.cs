@@ -1,0 +1,101 @@
+namespace Skyhop.Engine.Tests.Scenes;
+
+/// <summary>The children and components of an object, and the scene's own lists, as a load hands them on.</summary>
+public class ObjectListsTests
+{
+    sealed class Marker : Component { }
+
+    [Fact]
+    public void The_small_list_keeps_the_order_of_a_list_through_any_adds_and_removes()
+    {
+        var rng = new Random(7);
+        var items = Enumerable.Range(0, 12).Select(i => new object()).ToArray();
+        var list = new SmallList<object>();
+        var expected = new List<object>();
+        for (int op = 0; op < 2000; op++)
+        {
+            var item = items[rng.Next(items.Length)];
+            if (rng.Next(3) == 0) Assert.Equal(expected.Remove(item), list.Remove(item));
+            else { list.Add(item); expected.Add(item); }
+            Assert.Equal(expected, list.AsSpan().ToArray());
+            Assert.Equal(expected.Count, list.Count);
+            Assert.Equal(expected.IndexOf(item), list.IndexOf(item));
+        }
+        Assert.Throws<ArgumentOutOfRangeException>(() => list[list.Count]);
+    }
+
+    [Fact]
+    public void Children_read_in_order_through_parenting_reparenting_and_destruction()
+    {
+        using var t = new TestHost(_ => { });
+        var root = t.Scene.Create("root");
+        var leaf = t.Scene.Create("leaf", root.transform);
+        Assert.Equal(0, leaf.transform.childCount);
+        Assert.Throws<ArgumentOutOfRangeException>(() => leaf.transform.GetChild(0));
+
+        var kids = Enumerable.Range(0, 5).Select(i => t.Scene.Create("kid " + i, root.transform)).ToList();
+        kids[2].transform.SetParent(leaf.transform);
+        GameObject.Destroy(kids[0]);
+        t.Host.Step();
+
+        Assert.Equal(new[] { "leaf", "kid 1", "kid 3", "kid 4" }, Names(root.transform));
+        Assert.Equal(new[] { "kid 2" }, Names(leaf.transform));
+        Assert.Same(leaf.transform, kids[2].transform.parent);
+    }
+
+    [Fact]
+    public void Components_read_in_the_order_added_and_a_destroyed_one_leaves_the_rest_in_order()
+    {
+        using var t = new TestHost(_ => { });
+        var go = t.Scene.Create("holder");
+        var first = go.AddComponent<Marker>();
+        var quiet = go.AddComponent<Quiet>();
+        var last = go.AddComponent<Marker>();
+        Assert.Equal(new Component[] { first, quiet, last }, go.Components.ToArray());
+
+        GameObject.Destroy(first);
+        t.Host.Step();
+
+        Assert.Equal(new Component[] { quiet, last }, go.Components.ToArray());
+        Assert.Same(last, go.GetComponent<Marker>());
+        var found = new List<Marker>();
+        go.GetComponents(found);
+        Assert.Equal(new[] { last }, found);
+    }
+
+    [Fact]
+    public void A_reloaded_scene_holds_only_its_own_objects_and_the_old_one_reads_empty()
+    {
+        int builds = 0;
+        GameObject? oldChild = null;
+        using var t = new TestHost();
+        t.Runtime.Scenes.Register("Main", s =>
+        {
+            builds++;
+            var root = s.Create("root " + builds);
+            root.AddComponent<Quiet>();
+            var child = s.Create("child " + builds, root.transform);
+            child.AddComponent<Marker>();
+            oldChild ??= child;
+        });
+        t.Host.Load("Main");
+        var oldScene = t.Scene;
+        t.Host.Step();
+        t.Runtime.Scenes.Reload();
+        t.Host.Step();
+
+        // Someone still holding an object of the old scene adds to it: nothing of it reaches the new scene.
+        oldChild!.AddComponent<Quiet>();
+
+        Assert.NotSame(oldScene, t.Scene);
+        Assert.Empty(oldScene.Roots);
+        Assert.Null(oldScene.FindFirstOfType<Marker>());
+        Assert.Equal(new[] { "root 2" }, t.Scene.Roots.Select(r => r.name));
+        var quiet = new List<Quiet>();
+        t.Scene.FindAllOfType(quiet);
+        Assert.Equal(new[] { "root 2" }, quiet.Select(q => q.name));
+        Assert.Equal(2, t.Scene.ComponentCount);
+    }
+
+    static string[] Names(Transform t) => Enumerable.Range(0, t.childCount).Select(i => t.GetChild(i).gameObject.name).ToArray();
+}
