@@ -10,10 +10,16 @@ public sealed class Material : EngineObject
 {
     static readonly int colorId = Shader.PropertyToID("_Color");
 
-    PropertySlot[] slots = new PropertySlot[4];
-    int slotCount;
+    const string InstanceSuffix = " (Instance)";
 
-    public string name;
+    // A copy shares its source's values until one of the two changes one: most copies never do, or
+    // change one colour, and a load makes a copy for many renderers.
+    PropertySlot[] slots = [];
+    int slotCount;
+    bool slotsShared;
+    string? name_;
+    // A renderer's own copy is named after its source when the name is first read.
+    string? instanceOf;
     public Shader shader;
     public int renderQueue;
 
@@ -23,7 +29,7 @@ public sealed class Material : EngineObject
     public Material(Shader shader, string? name = null)
     {
         this.shader = shader ?? throw new ArgumentNullException(nameof(shader));
-        this.name = name ?? shader.name;
+        name_ = name ?? shader.name;
         renderQueue = shader.renderQueue;
     }
 
@@ -32,11 +38,30 @@ public sealed class Material : EngineObject
     {
         ArgumentNullException.ThrowIfNull(other);
         shader = other.shader;
-        name = other.name;
+        name_ = other.name;
         renderQueue = other.renderQueue;
         renderState = other.renderState;
-        slots = (PropertySlot[])other.slots.Clone();
+        slots = other.slots;
         slotCount = other.slotCount;
+        if (slotCount > 0) slotsShared = other.slotsShared = true;
+    }
+
+    /// <summary>A renderer's own copy: the source's name with " (Instance)" after it.</summary>
+    internal static Material InstanceOf(Material source)
+    {
+        var copy = new Material(source) { name_ = null };
+        copy.instanceOf = source.name;
+        return copy;
+    }
+
+    public string name
+    {
+        get => name_ ??= instanceOf + InstanceSuffix;
+        set
+        {
+            name_ = value;
+            instanceOf = null;
+        }
     }
 
     /// <summary>The main colour, the "_Color" property.</summary>
@@ -102,9 +127,18 @@ public sealed class Material : EngineObject
     void Set(int id, ShaderPropertyKind kind, Vector4 value)
     {
         int i = Find(id);
+        if (slotsShared) TakeOwnSlots(i >= 0 ? slotCount : slotCount + 1);
         if (i >= 0) { slots[i] = new PropertySlot(id, kind, value); return; }
-        if (slotCount == slots.Length) Array.Resize(ref slots, slots.Length * 2);
+        if (slotCount == slots.Length) Array.Resize(ref slots, Math.Max(4, slots.Length * 2));
         slots[slotCount++] = new PropertySlot(id, kind, value);
+    }
+
+    void TakeOwnSlots(int capacity)
+    {
+        var own = new PropertySlot[capacity];
+        Array.Copy(slots, own, slotCount);
+        slots = own;
+        slotsShared = false;
     }
 
     int Find(int id)

@@ -10,8 +10,8 @@ namespace Skyhop.Engine;
 /// </summary>
 public abstract class Renderer : Component
 {
-    readonly List<Material?> shared = new();
-    readonly List<Material> instances = new();
+    SmallList<Material?> shared;
+    SmallList<Material> instances;
     internal int drawOrder;
 
     public bool castShadows = true;
@@ -29,18 +29,19 @@ public abstract class Renderer : Component
         set
         {
             if (shared.Count == 0) shared.Add(value);
-            else shared[0] = value;
+            else shared.Set(0, value);
         }
     }
 
     /// <summary>A copy of the list of materials as they are shared; assigning replaces the whole list.</summary>
     public Material?[] sharedMaterials
     {
-        get => shared.ToArray();
+        get => shared.AsSpan().ToArray();
         set
         {
             shared.Clear();
-            if (value is not null) shared.AddRange(value);
+            if (value is null) return;
+            foreach (var m in value) shared.Add(m);
         }
     }
 
@@ -81,9 +82,9 @@ public abstract class Renderer : Component
     {
         var m = shared[i]!;
         if (instances.Contains(m)) return m;
-        var copy = new Material(m) { name = m.name + " (Instance)" };
+        var copy = Material.InstanceOf(m);
         instances.Add(copy);
-        shared[i] = copy;
+        shared.Set(i, copy);
         return copy;
     }
 

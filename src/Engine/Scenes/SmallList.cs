@@ -6,7 +6,7 @@ namespace Skyhop.Engine;
 /// load builds hundreds of objects, most with one or two components and no children at all.
 /// Copying it copies a view; only the owner's field is ever changed.
 /// </summary>
-internal struct SmallList<T> where T : class
+internal struct SmallList<T> where T : class?
 {
     const int FirstCapacity = 2;
 
@@ -24,6 +24,12 @@ internal struct SmallList<T> where T : class
         }
     }
 
+    public readonly void Set(int index, T item)
+    {
+        if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index));
+        items![index] = item;
+    }
+
     public readonly ReadOnlySpan<T> AsSpan() => new(items, 0, count);
 
     public readonly ReadOnlySpan<T>.Enumerator GetEnumerator() => AsSpan().GetEnumerator();
@@ -33,6 +39,12 @@ internal struct SmallList<T> where T : class
         if (items is null) items = new T[FirstCapacity];
         else if (count == items.Length) Array.Resize(ref items, count * 2);
         items[count++] = item;
+    }
+
+    public void Clear()
+    {
+        if (count > 0) Array.Clear(items!, 0, count);
+        count = 0;
     }
 
     public readonly int IndexOf(T item) => items is null ? -1 : Array.IndexOf(items, item, 0, count);

@@ -84,6 +84,45 @@ public class MaterialTests
         Assert.Equal((state, 3100), (copy.renderState, copy.renderQueue));
     }
 
+    [Theory]
+    [InlineData(false, "_OutlineWidth")]
+    [InlineData(false, "_Alpha")]
+    [InlineData(true, "_OutlineWidth")]
+    [InlineData(true, "_Alpha")]
+    public void Whichever_of_a_material_and_its_copies_changes_a_value_changes_it_alone(bool sourceChanges, string property)
+    {
+        var source = new Material(Shaders.Outline);
+        source.SetFloat("_OutlineWidth", 7f);
+        var copy = new Material(source);
+        var copyOfCopy = new Material(copy);
+
+        (sourceChanges ? source : copy).SetFloat(property, 2f);
+
+        var changed = sourceChanges ? source : copy;
+        Assert.Equal(2f, changed.GetFloat(property));
+        foreach (var other in new[] { source, copy, copyOfCopy })
+        {
+            if (other == changed) continue;
+            Assert.Equal(7f, other.GetFloat("_OutlineWidth"));
+            Assert.Equal(1, other.PropertyCount);
+        }
+    }
+
+    [Fact]
+    public void A_renderers_own_copy_is_named_after_its_source_as_it_was_when_copied_and_can_be_renamed()
+    {
+        using var test = new TestHost(_ => { });
+        var shared = Shaders.LitMaterial(Color.Red, "Paint");
+        var r = RendererWith(test, shared);
+        var own = r.material!;
+        shared.name = "Varnish";
+
+        Assert.Equal("Paint (Instance)", own.name);
+        own.name = "Mine";
+        Assert.Equal("Mine", own.name);
+        Assert.Equal("Mine (Instance)", RendererWith(test, own).material!.name);
+    }
+
     [Fact]
     public void Unset_properties_read_the_shaders_defaults_and_bind_them_so_no_value_leaks_between_materials()
     {
