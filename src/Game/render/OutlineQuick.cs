@@ -45,9 +45,16 @@ public sealed class OutlineQuick : Behaviour
     public List<Mesh> bakeKeys = new();
     public List<ListVector3> bakeValues = new();
 
+    // The renderers' lists are gathered into one list that the whole game reuses.
+    static readonly StoreKey<List<Renderer>> Gathered = new("outline renderers", static () => new List<Renderer>());
+
     Renderer[] renderers = Array.Empty<Renderer>();
     Material? outlineMaskMaterial;
     Material? outlineFillMaterial;
+    // Until something asks for materials of its own, the outline draws with the passes every outline
+    // of the same settings shares: they are never written to, so each copy would only be the same again.
+    Material? sharedMask, sharedFill;
+    bool attached;
     bool needsUpdate;
     bool prepared;
     bool followsRipple;
@@ -72,13 +79,34 @@ public sealed class OutlineQuick : Behaviour
     }
 
     /// <summary>
-    /// This outline's own copy of the mask material. Made on creation, or earlier when the scene's
-    /// builder asks for it (the balloon drives its outline's fade and colour itself).
+    /// This outline's own copy of the mask material, for code that changes it (the balloon drives its
+    /// outline's fade and colour itself). Made on first asking, from the pass the outline draws with
+    /// until then, so it looks the same; from then on the outline draws with its own two copies.
     /// </summary>
-    public Material MaskMaterial => outlineMaskMaterial ??= CopyOf(OutlineMaterials.MaskPath, "OutlineMask (Instance)");
+    public Material MaskMaterial
+    {
+        get
+        {
+            MakeOwnMaterials();
+            return outlineMaskMaterial!;
+        }
+    }
 
     /// <summary>This outline's own copy of the fill material, made like <see cref="MaskMaterial"/>.</summary>
-    public Material FillMaterial => outlineFillMaterial ??= CopyOf(OutlineMaterials.FillPath, "OutlineFill (Instance)");
+    public Material FillMaterial
+    {
+        get
+        {
+            MakeOwnMaterials();
+            return outlineFillMaterial!;
+        }
+    }
+
+    /// <summary>Whether the outline draws with the passes shared by outlines of its settings (no copies of its own).</summary>
+    internal bool DrawsShared => sharedMask is not null;
+
+    /// <summary>The two passes the outline draws with now.</summary>
+    internal (Material? mask, Material? fill) Passes => (outlineMaskMaterial ?? sharedMask, outlineFillMaterial ?? sharedFill);
 
     internal IReadOnlyList<Renderer> Renderers => renderers;
 
@@ -96,39 +124,79 @@ public sealed class OutlineQuick : Behaviour
     {
         if (prepared || !gameObject.ActiveSelf) return;
         prepared = true;
-        var found = new List<Renderer>();
+        var found = Runtime.Current.Store.Get(Gathered);
         gameObject.GetComponentsInChildren(found);
         renderers = found.ToArray();
-        _ = MaskMaterial;
-        _ = FillMaterial;
-        // A surface whose own shader ripples it (the balloon's skin) takes its outline along.
+        found.Clear();
+        // A surface whose own shader ripples it (the balloon's skin) takes its outline along, on copies of its own.
         followsRipple = renderers.Length > 0 && renderers[0].sharedMaterial?.shader.TryGetDefault(influenceId, out _) == true;
+        if (followsRipple) MakeOwnMaterials();
+        else if (outlineMaskMaterial is null) (sharedMask, sharedFill) = SharedPasses();
         LoadSmoothNormals();
         needsUpdate = true;
     }
 
-    static Material CopyOf(string path, string name)
+    (Material mask, Material fill) SharedPasses() => Runtime.Current.Store.Get(SharedOutlinePasses.Key).For(outlineMode, outlineColor, outlineWidth);
+
+    internal static Material CopyOf(string path, string name)
     {
         var asset = Resources.Load<Material>(path) ?? throw new InvalidOperationException("The outline material " + path + " is missing.");
         return new Material(asset) { name = name };
     }
 
-    protected override void OnEnable()
+    void MakeOwnMaterials()
     {
-        foreach (var r in renderers)
-        {
-            r.AddSharedMaterial(MaskMaterial);
-            r.AddSharedMaterial(FillMaterial);
-        }
+        if (outlineMaskMaterial is not null) return;
+        var mask = sharedMask is null ? CopyOf(OutlineMaterials.MaskPath, "OutlineMask (Instance)") : new Material(sharedMask) { name = "OutlineMask (Instance)" };
+        var fill = sharedFill is null ? CopyOf(OutlineMaterials.FillPath, "OutlineFill (Instance)") : new Material(sharedFill) { name = "OutlineFill (Instance)" };
+        DrawWith(mask, fill, own: true);
     }
 
-    protected override void OnDisable()
+    /// <summary>The renderers draw with these two passes from now on, in the place of the ones they had.</summary>
+    void DrawWith(Material mask, Material fill, bool own)
     {
+        bool wasAttached = attached;
+        if (wasAttached) Detach();
+        if (own)
+        {
+            outlineMaskMaterial = mask;
+            outlineFillMaterial = fill;
+            sharedMask = sharedFill = null;
+        }
+        else
+        {
+            sharedMask = mask;
+            sharedFill = fill;
+        }
+        if (wasAttached) Attach();
+    }
+
+    protected override void OnEnable() => Attach();
+
+    protected override void OnDisable() => Detach();
+
+    void Attach()
+    {
+        var (mask, fill) = Passes;
+        if (mask is null || fill is null || renderers.Length == 0) return;
+        foreach (var r in renderers)
+        {
+            r.AddSharedMaterial(mask);
+            r.AddSharedMaterial(fill);
+        }
+        attached = true;
+    }
+
+    void Detach()
+    {
+        if (!attached) return;
+        attached = false;
+        var (mask, fill) = Passes;
         foreach (var r in renderers)
         {
             if (!r.Alive()) continue;
-            r.RemoveSharedMaterial(MaskMaterial);
-            r.RemoveSharedMaterial(FillMaterial);
+            r.RemoveSharedMaterial(mask!);
+            r.RemoveSharedMaterial(fill!);
         }
     }
 
@@ -188,7 +256,8 @@ public sealed class OutlineQuick : Behaviour
     void LoadSmoothNormals()
     {
         var prepared = Runtime.Current.Store.Get(RegisteredMeshes);
-        foreach (var holder in MeshHolders())
+        // The mesh holders are the renderers the outline covers.
+        foreach (var holder in renderers)
         {
             var mesh = holder.sharedMesh;
             if (mesh is null || !prepared.Add(mesh)) continue;
@@ -213,7 +282,20 @@ public sealed class OutlineQuick : Behaviour
 
     void UpdateMaterialProperties()
     {
-        var fillMaterial = FillMaterial;
+        if (outlineMaskMaterial is null)
+        {
+            // Drawn with the shared passes: those of the settings as they are now.
+            if (sharedMask is null) return;
+            var (mask, fill) = SharedPasses();
+            if (!ReferenceEquals(mask, sharedMask)) DrawWith(mask, fill, own: false);
+            return;
+        }
+        Write(outlineMaskMaterial, outlineFillMaterial!, outlineMode, outlineColor, outlineWidth);
+    }
+
+    /// <summary>The settings, written to a mask and a fill material.</summary>
+    internal static void Write(Material maskMaterial, Material fillMaterial, Mode outlineMode, Color outlineColor, float outlineWidth)
+    {
         fillMaterial.SetColor(outlineColorId, outlineColor);
         var (mask, fill, width) = outlineMode switch
         {
@@ -224,7 +306,7 @@ public sealed class OutlineQuick : Behaviour
             _ => (CompareFunction.LessEqual, CompareFunction.Greater, 0f),
         };
         // "_ZTest" holds the comparison's number, as the designers' material settings store it.
-        MaskMaterial.SetFloat(zTestId, (int)mask);
+        maskMaterial.SetFloat(zTestId, (int)mask);
         fillMaterial.SetFloat(zTestId, (int)fill);
         fillMaterial.SetFloat(outlineWidthId, width);
     }

@@ -117,6 +117,74 @@ public sealed class OutlineQuickTests : IDisposable
         foreach (var r in o.Renderers) Assert.Single(r.sharedMaterials);
     }
 
+    /// <summary>Three outlined boxes: two alike (the track's obstacles), one of other settings (a boost).</summary>
+    (OutlineQuick a, OutlineQuick b, OutlineQuick other) ThreeOutlined()
+    {
+        OutlineQuick a = null!, b = null!, other = null!;
+        test.Load("Shared", s =>
+        {
+            a = ItemOutlines.Obstacle(Solid(s, "A", FlatBox()).gameObject);
+            b = ItemOutlines.Obstacle(Solid(s, "B", FlatBox()).gameObject);
+            other = ItemOutlines.Boost(Solid(s, "Other", FlatBox()).gameObject);
+        });
+        test.Host.Step();
+        return (a, b, other);
+    }
+
+    static Material?[] Drawn(OutlineQuick o) => o.Renderers[0].sharedMaterials;
+
+    [Fact]
+    public void Outlines_of_the_same_settings_draw_with_the_same_passes_and_others_with_their_own()
+    {
+        var (a, b, other) = ThreeOutlined();
+        Assert.True(a.DrawsShared && b.DrawsShared && other.DrawsShared);
+        Assert.Equal(Drawn(a)[1..], Drawn(b)[1..]);
+        Assert.NotSame(Drawn(a)[2], Drawn(other)[2]);
+        var fill = Drawn(a)[2]!;
+        Assert.Equal(((int)CompareFunction.Always, 6f), ((int)fill.EffectiveDepthTest, fill.GetFloat("_OutlineWidth")));
+        Assert.Equal(4, (int)Drawn(other)[2]!.EffectiveDepthTest);
+    }
+
+    [Fact]
+    public void Changing_one_outline_changes_that_outline_alone()
+    {
+        var (a, b, _) = ThreeOutlined();
+        var before = Drawn(b)[2]!.GetColor("_OutlineColor");
+        var green = new Color(0f, 1f, 0f);
+        a.OutlineColor = green;
+        a.OutlineWidth = 3f;
+        test.Host.Step();
+        Assert.Equal((green, 3f), (Drawn(a)[2]!.GetColor("_OutlineColor"), Drawn(a)[2]!.GetFloat("_OutlineWidth")));
+        Assert.Equal((before, 6f), (Drawn(b)[2]!.GetColor("_OutlineColor"), Drawn(b)[2]!.GetFloat("_OutlineWidth")));
+
+        // Asked for its own materials, an outline draws with its copies; writing them leaves the shared passes alone.
+        var sharedFill = Drawn(b)[2]!;
+        var own = b.FillMaterial;
+        Assert.False(b.DrawsShared);
+        Assert.Equal(new[] { b.MaskMaterial, own }, Drawn(b)[1..]);
+        own.SetColor("_OutlineColor", green);
+        Assert.Equal(before, sharedFill.GetColor("_OutlineColor"));
+        Assert.Equal(3, Drawn(b).Length);
+
+        // Switched off and on, it takes its own copies off and puts them back, once each.
+        b.enabled = false;
+        Assert.Single(Drawn(b));
+        b.enabled = true;
+        Assert.Equal(new[] { b.MaskMaterial, own }, Drawn(b)[1..]);
+    }
+
+    [Fact]
+    public void Destroying_an_outline_keeps_the_passes_others_share()
+    {
+        var (a, b, _) = ThreeOutlined();
+        var shared = Drawn(b)[1..];
+        GameObject.Destroy(a);
+        test.Host.Step();
+        Assert.Single(a.Renderers[0].sharedMaterials);
+        Assert.All(shared, m => Assert.True(m.Alive()));
+        Assert.Equal(shared, Drawn(b)[1..]);
+    }
+
     [Fact]
     public void A_hidden_child_is_left_out()
     {
