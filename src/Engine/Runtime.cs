@@ -22,6 +22,8 @@ public sealed partial class Runtime : IDisposable
     public static Runtime? CurrentOrNull => current;
 
     public readonly FrameClock Clock = new();
+    /// <summary>The clock by the names behaviours read it (a component reaches it through its own <c>Time</c>).</summary>
+    public readonly GameTime GameTime;
     public readonly InputState Input = new();
     public readonly SceneManager Scenes;
     public readonly SequenceRunner Sequences = new();
@@ -46,7 +48,8 @@ public sealed partial class Runtime : IDisposable
         if (options.LogToFile) Log.OpenFile(Path.Combine(DataFolderPath, options.ProductName + ".log"));
         Input.GamepadSouthKey = options.GamepadSouthKey;
         Prefs = new PreferenceStore(DataFolderPath, Log);
-        Scenes = new SceneManager(ClearSceneState);
+        GameTime = new GameTime(Clock);
+        Scenes = new SceneManager(GameTime, ClearSceneState);
     }
 
     /// <summary>Makes this runtime the current one (a test may hold several, one at a time).</summary>
@@ -105,7 +108,7 @@ public sealed partial class Runtime : IDisposable
                     for (int i = 0; i < all.Length; i++)
                     {
                         var c = all[i];
-                        if (c.IsActiveAndEnabled) c.OnPhysicsStep();
+                        if (c.live) c.OnPhysicsStep();
                     }
                 }
                 Physics.Step(Clock.FixedStep);
@@ -124,15 +127,17 @@ public sealed partial class Runtime : IDisposable
         for (int i = 0; i < all.Length; i++)
         {
             var c = all[i];
-            if (!c.IsActiveAndEnabled) continue;
-            if (!c.started)
-            {
-                c.started = true;
-                if (c.hooks.Start) c.OnStart();
-                if (!c.IsActiveAndEnabled) continue;
-            }
-            if (c.hooks.Update) c.OnUpdate();
+            if (c.updatesEachFrame) c.OnUpdate();
+            else if (c.live && !c.started) RunFirstFrame(c);
         }
+    }
+
+    /// <summary>A behaviour's first frame: its before-first-frame hook, then, if it is still active, its frame hook.</summary>
+    static void RunFirstFrame(Component c)
+    {
+        c.MarkStarted();
+        if (c.hooks.Start) c.OnStart();
+        if (c.updatesEachFrame) c.OnUpdate();
     }
 
     /// <summary>The window lost (true) or regained (false) focus: every behaviour is told.</summary>

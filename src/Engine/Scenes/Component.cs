@@ -12,6 +12,11 @@ public abstract partial class Component : EngineObject
     internal int sceneIndex = -1;
     internal bool created, enabledLive, started;
     internal readonly HookTable.Entry hooks;
+    // What the frame's loops read of the flags here, one field each, kept in step whenever a flag
+    // changes: a loop over every behaviour then makes one test per behaviour, not five.
+    internal bool live, updatesEachFrame;
+    // The game's clock, given by the scene the component joins.
+    internal GameTime? gameTime;
     bool enabledFlag = true;
 
     protected Component()
@@ -25,6 +30,13 @@ public abstract partial class Component : EngineObject
         internal set => gameObject_ = value;
     }
 
+    /// <summary>
+    /// The clock of this component's game: <c>Time.deltaTime</c> in a hook is the frame's scaled time,
+    /// in a physics step the fixed step. It is named like the static <see cref="Engine.Time"/> so a
+    /// behaviour reads the same thing, through itself, without looking up the thread's game each time.
+    /// </summary>
+    protected GameTime Time => gameTime ?? Runtime.Current.GameTime;
+
     public Transform transform => gameObject_.transform;
     public string name => gameObject_.name;
     public bool CompareTag(string t) => gameObject_.tag == t;
@@ -37,6 +49,7 @@ public abstract partial class Component : EngineObject
         {
             if (enabledFlag == value) return;
             enabledFlag = value;
+            RefreshHookState();
             if (gameObject_ is null || !gameObject_.ActiveInHierarchy || gameObject_.scene is null || gameObject_.scene.IsBuilding) return;
             if (value) { RunCreate(); RunEnable(); }
             else RunDisable();
@@ -44,7 +57,7 @@ public abstract partial class Component : EngineObject
     }
 
     /// <summary>Enabled, on an active object, in a live scene and not destroyed.</summary>
-    public bool IsActiveAndEnabled => enabledFlag && enabledLive && !IsDestroyed;
+    public bool IsActiveAndEnabled => live;
     internal bool IsEnabledHookDone => enabledLive;
 
     public T? GetComponent<T>() where T : class => gameObject_.GetComponent<T>();
@@ -62,6 +75,7 @@ public abstract partial class Component : EngineObject
     {
         if (enabledLive || IsDestroyed || !created) return;
         enabledLive = true;
+        RefreshHookState();
         OnEnable();
     }
 
@@ -69,6 +83,7 @@ public abstract partial class Component : EngineObject
     {
         if (!enabledLive) return;
         enabledLive = false;
+        RefreshHookState();
         OnDisable();
     }
 
@@ -79,6 +94,20 @@ public abstract partial class Component : EngineObject
         if (this is Behaviour b) b.StopAllSequences();
         if (created) OnDestroy();
         IsDestroyed = true;
+        RefreshHookState();
+    }
+
+    /// <summary>The frame's first hook has run (or was not needed): from now on the frame hook runs.</summary>
+    internal void MarkStarted()
+    {
+        started = true;
+        RefreshHookState();
+    }
+
+    void RefreshHookState()
+    {
+        live = enabledFlag && enabledLive && !IsDestroyed;
+        updatesEachFrame = live && started && hooks.Update;
     }
 
     protected internal virtual void OnCreate() { }

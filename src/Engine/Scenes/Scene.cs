@@ -15,11 +15,14 @@ public sealed class Scene
     List<Component> framed, stepped;
     int liveComponents;
     readonly SceneLists lists;
+    // The clock of the game the scene belongs to, handed to every component that joins it.
+    readonly GameTime time;
 
-    internal Scene(string name, SceneLists lists)
+    internal Scene(string name, SceneLists lists, GameTime time)
     {
         this.name = name;
         this.lists = lists;
+        this.time = time;
         lists.Take(out roots, out components, out framed, out stepped);
     }
 
@@ -79,6 +82,7 @@ public sealed class Scene
     {
         if (c.sceneIndex >= 0 && c.sceneIndex < components.Count && components[c.sceneIndex] == c) return;
         c.sceneIndex = components.Count;
+        c.gameTime = time;
         components.Add(c);
         if (c.hooks.Start || c.hooks.Update) framed.Add(c);
         if (c.hooks.PhysicsStep) stepped.Add(c);

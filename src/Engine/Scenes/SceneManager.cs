@@ -12,6 +12,7 @@ public sealed class SceneManager
     readonly SceneLists lists = new();
     readonly List<GameObject> unloading = new();
     readonly Action clearSceneState;
+    readonly GameTime time;
     string? pendingLoad;
     bool building;
 
@@ -19,7 +20,11 @@ public sealed class SceneManager
     /// <paramref name="clearSceneState"/> lets go of what the old scene left in the game's facilities;
     /// it runs on every unload, before <see cref="Unloaded"/>.
     /// </summary>
-    public SceneManager(Action clearSceneState) => this.clearSceneState = clearSceneState;
+    public SceneManager(GameTime time, Action clearSceneState)
+    {
+        this.time = time;
+        this.clearSceneState = clearSceneState;
+    }
 
     /// <summary>Set while the frame runs its hooks: a scene is loaded only at the end of the frame then.</summary>
     internal bool InFrame { get; set; }
@@ -126,7 +131,7 @@ public sealed class SceneManager
         try
         {
             var kept = Unload();
-            var scene = new Scene(sceneName, lists) { IsBuilding = true };
+            var scene = new Scene(sceneName, lists, time) { IsBuilding = true };
             Active = scene;
             foreach (var k in kept) MoveKept(scene, k);
             builder(scene);

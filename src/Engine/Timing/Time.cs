@@ -1,19 +1,22 @@
 namespace Skyhop.Engine;
 
-/// <summary>The running game's clock, as behaviours read it. Inside a physics step, deltaTime is the fixed step.</summary>
+/// <summary>
+/// The running game's clock, for code that is not a component (a component's own <c>Time</c> reads
+/// the same clock without looking up the thread's game). Inside a physics step, deltaTime is the fixed step.
+/// </summary>
 public static class Time
 {
-    static FrameClock Clock => Runtime.Current.Clock;
+    static GameTime Clock => Runtime.Current.GameTime;
 
-    public static float deltaTime => Clock.HookDeltaTime;
-    public static float unscaledDeltaTime => Clock.UnscaledDeltaTime;
-    public static float time => Clock.Time;
-    public static float unscaledTime => Clock.UnscaledTime;
-    public static int frameCount => Clock.FrameCount;
+    public static float deltaTime => Clock.deltaTime;
+    public static float unscaledDeltaTime => Clock.unscaledDeltaTime;
+    public static float time => Clock.time;
+    public static float unscaledTime => Clock.unscaledTime;
+    public static int frameCount => Clock.frameCount;
 
     public static float timeScale
     {
-        get => Clock.TimeScale;
-        set => Clock.TimeScale = value;
+        get => Clock.timeScale;
+        set => Clock.timeScale = value;
     }
 }

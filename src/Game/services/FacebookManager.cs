@@ -21,7 +21,7 @@ public sealed class FacebookManager : Behaviour
     }
 
     // The service covers the game with its own screens at times; the game stands still meanwhile.
-    static void OnHideUnity(bool isGameShown) => Time.timeScale = isGameShown ? 1f : 0f;
+    void OnHideUnity(bool isGameShown) => Time.timeScale = isGameShown ? 1f : 0f;
 
     protected override void OnAppPause(bool paused)
     {
