@@ -47,7 +47,7 @@ internal sealed class OutboxWork : IDisposable
     {
         level++;
         AnalyticsManager.Instance!.FireAnalyticsEvent(ProgressionStatus.Complete, "BuyUpgrade", null,
-            new Dictionary<string, object> { ["UpgradeType"] = "Strength", ["UpgradeLevel"] = level }, "Strength", level);
+            new EventParameters("UpgradeType", "Strength", "UpgradeLevel", level), "Strength", level);
     }
 
     public void Dispose()

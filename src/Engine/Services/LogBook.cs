@@ -1,21 +1,32 @@
+using System.Runtime.CompilerServices;
+
 namespace Skyhop.Engine;
 
 public enum LogLevel { Info, Error }
 
-/// <summary>Log and error-log lines: to stderr, to the log file, and kept in memory for the tests.</summary>
+/// <summary>
+/// Log and error-log lines: to stderr, to the log file, and kept in memory for the tests. A line is
+/// taken as characters (a text, or one formatted in place by <see cref="LogLine"/>) and never needs a
+/// string of its own: the game logs at every run's end and every menu press, and none of that may
+/// leave garbage behind.
+/// </summary>
 public sealed class LogBook : IDisposable
 {
     public readonly record struct Line(LogLevel Level, string Text);
 
-    const int Kept = 4096;
-    readonly List<Line> lines = new();
+    readonly KeptLines kept = new();
+    // Where a line is stamped before it goes out, and where a formatted line is put together.
+    char[] stamping = new char[256];
+    char[] composing = new char[256];
+    int composed;
     StreamWriter? file;
     long fileBytes;
 
     /// <summary>Copies lines to stderr; tests turn it off to keep their output readable.</summary>
     public bool EchoToConsole { get; set; } = true;
     public string? FilePath { get; private set; }
-    public IReadOnlyList<Line> Lines => lines;
+    /// <summary>The latest lines, oldest first (each read builds its text: for tests and tools, not for play).</summary>
+    public IReadOnlyList<Line> Lines => kept;
     public int ErrorCount { get; private set; }
 
     /// <summary>Past this size the log file is rotated: it becomes the previous log (name + ".1") and a new one starts.</summary>
@@ -58,6 +69,7 @@ public sealed class LogBook : IDisposable
     }
 
     public void Info(string text) => Write(LogLevel.Info, text);
+    public void Info([InterpolatedStringHandlerArgument("")] ref LogLine line) => line.Finish(LogLevel.Info);
 
     /// <summary>An info line the player must see even when the log is kept off the console.</summary>
     public void Announce(string text)
@@ -66,20 +78,22 @@ public sealed class LogBook : IDisposable
         Write(LogLevel.Info, text);
     }
     public void Error(string text) => Write(LogLevel.Error, text);
+    public void Error([InterpolatedStringHandlerArgument("")] ref LogLine line) => line.Finish(LogLevel.Error);
 
-    public void Write(LogLevel level, string text)
+    public void Write(LogLevel level, string text) => Write(level, text.AsSpan());
+
+    public void Write(LogLevel level, ReadOnlySpan<char> text)
     {
-        if (lines.Count >= Kept) lines.RemoveRange(0, Kept / 2);
-        lines.Add(new Line(level, text));
+        kept.Add(level, text);
         if (level == LogLevel.Error) ErrorCount++;
         // A book that neither echoes nor writes a file (the autoplay, tests) keeps the line and no more.
         if (!EchoToConsole && file is null) return;
-        var stamped = (level == LogLevel.Error ? "[error] " : "[info] ") + text;
-        if (EchoToConsole) Console.Error.WriteLine(stamped);
+        var stamp = level == LogLevel.Error ? "[error] " : "[info] ";
+        if (EchoToConsole) Console.Error.WriteLine(Stamped("", stamp, text));
         if (file is null) return;
         try
         {
-            var line = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + stamped;
+            var line = Stamped(DateTime.UtcNow, stamp, text);
             if (fileBytes > 0 && fileBytes + line.Length >= MaxFileBytes)
             {
                 RotateFile();
@@ -91,20 +105,51 @@ public sealed class LogBook : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { file = null; }
     }
 
-    public bool Contains(string text)
+    ReadOnlySpan<char> Stamped(string before, string stamp, ReadOnlySpan<char> text)
     {
-        foreach (var l in lines) if (l.Text == text) return true;
-        return false;
+        int length = before.Length + stamp.Length + text.Length;
+        if (stamping.Length < length) stamping = new char[Math.Max(length, stamping.Length * 2)];
+        before.CopyTo(stamping);
+        stamp.CopyTo(stamping.AsSpan(before.Length));
+        text.CopyTo(stamping.AsSpan(before.Length + stamp.Length));
+        return stamping.AsSpan(0, length);
     }
 
-    public int Count(string text)
+    ReadOnlySpan<char> Stamped(DateTime at, string stamp, ReadOnlySpan<char> text)
     {
-        int n = 0;
-        foreach (var l in lines) if (l.Text == text) n++;
-        return n;
+        const int TimeLength = 24; // "yyyy-MM-dd HH:mm:ss.fff "
+        int length = TimeLength + stamp.Length + text.Length;
+        if (stamping.Length < length) stamping = new char[Math.Max(length, stamping.Length * 2)];
+        at.TryFormat(stamping, out _, "yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture);
+        stamp.CopyTo(stamping.AsSpan(TimeLength));
+        text.CopyTo(stamping.AsSpan(TimeLength + stamp.Length));
+        return stamping.AsSpan(0, length);
     }
 
-    public void Clear() { lines.Clear(); ErrorCount = 0; }
+    // ---- a line formatted in place (see LogLine) ----
+
+    internal void BeginComposing() => composed = 0;
+
+    internal Span<char> ComposingRoom(int atLeast)
+    {
+        if (composing.Length - composed < atLeast)
+        {
+            var grown = new char[Math.Max(composing.Length * 2, composed + atLeast)];
+            composing.AsSpan(0, composed).CopyTo(grown);
+            composing = grown;
+        }
+        return composing.AsSpan(composed);
+    }
+
+    internal void Composed(int chars) => composed += chars;
+
+    internal void WriteComposed(LogLevel level) => Write(level, composing.AsSpan(0, composed));
+
+    public bool Contains(string text) => kept.CountOf(text) > 0;
+
+    public int Count(string text) => kept.CountOf(text);
+
+    public void Clear() { kept.Clear(); ErrorCount = 0; }
 
     public void Dispose()
     {

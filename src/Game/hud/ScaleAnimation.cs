@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Skyhop.Engine;
 
@@ -115,8 +114,7 @@ public sealed class ScaleAnimation : Behaviour
     {
         float p = percent / 100f;
         float r = p * side;
-        Log.Info("percentage: " + p.ToString(CultureInfo.InvariantCulture) + ", width: " + Screen.width.ToString(CultureInfo.InvariantCulture)
-            + ", result: " + r.ToString(CultureInfo.InvariantCulture));
+        Log.Info($"percentage: {p}, width: {Screen.width}, result: {r}");
         return r;
     }
 

@@ -48,9 +48,8 @@ public sealed class CarSkinButton : Behaviour
         var analytics = AnalyticsManager.Instance;
         if (analytics is not null)
         {
-            var name = skinInfo.skin.ToString();
-            analytics.FireAnalyticsEvent(ProgressionStatus.Complete, "SkinSelect", null,
-                new Dictionary<string, object> { ["SkinSelect"] = name }, name, -1);
+            var name = Names.Of(skinInfo.skin);
+            analytics.FireAnalyticsEvent(ProgressionStatus.Complete, "SkinSelect", null, new EventParameters("SkinSelect", name), name, -1);
         }
         Haptics.Medium();
     }

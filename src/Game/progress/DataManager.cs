@@ -76,31 +76,30 @@ public sealed class DataManager : Behaviour
 
     public void CalculateRecord(float meters)
     {
-        Log.Info("Meters: " + Num(meters));
+        Log.Info($"Meters: {meters}");
         float feet = meters * toFeetConversion;
         lastDistance = feet;
-        Log.Info("Feet: " + Num(feet));
+        Log.Info($"Feet: {feet}");
         if (!(feet > playerData.recordMeters)) return;
         playerData.recordMeters = feet;
         SaveStats();
         distanceController.UpdateRecordMark(feet / toFeetConversion + BalloonStartZ());
-        Log.Info("New Record! Feet: " + Num(feet));
+        Log.Info($"New Record! Feet: {feet}");
         var analytics = AnalyticsManager.Instance;
         if (analytics is null) return;
         int truncated = (int)feet;
-        analytics.FireAnalyticsEvent(ProgressionStatus.Complete, "HighScore", null,
-            new Dictionary<string, object> { ["HighScore"] = truncated }, "", truncated);
+        analytics.FireAnalyticsEvent(ProgressionStatus.Complete, "HighScore", null, new EventParameters("HighScore", truncated), "", truncated);
     }
 
     public void CalculateMoney(float meters)
     {
         float half = toFeetConversion * meters * 0.5f;
         int baseValue = (int)MathF.Round(half, MidpointRounding.ToEven);
-        Log.Info("Value gained: " + Num(baseValue));
+        Log.Info($"Value gained: {baseValue}");
         long percent = (long)playerData.currentMultiplierLevel * earningsPercentageIncrease;
         // Worked in 64 bits so that a huge level cannot wrap the bonus negative.
         long product = (long)baseValue * playerData.currentMultiplierLevel * earningsPercentageIncrease;
-        Log.Info("Percentage: " + Num(percent) + " / Percentage value gained: " + Num((float)product / 100f));
+        Log.Info($"Percentage: {percent} / Percentage value gained: {(float)product / 100f}");
         long bonus = product / 100;
         UpdateMoney(Saturate(baseValue + bonus));
     }
@@ -111,7 +110,7 @@ public sealed class DataManager : Behaviour
         // No bound is part of the economy, but a wrap to a negative fortune would be a cruel bug.
         playerData.currentMoney = Saturate((long)playerData.currentMoney + amount);
         SaveStats();
-        Log.Info("Money added: " + Num(amount) + " / Total money: " + Num(playerData.currentMoney));
+        Log.Info($"Money added: {amount} / Total money: {playerData.currentMoney}");
     }
 
     public void GameplayCycleFinished()
@@ -127,11 +126,10 @@ public sealed class DataManager : Behaviour
         SaveStats();
         unlockedSkin = skin;
         hasUnlockedSkin = true;
-        var name = skin.ToString();
-        Log.Info("Unlocked new skin: " + name);
+        var name = Names.Of(skin);
+        Log.Info($"Unlocked new skin: {name}");
         GameSound.PlayTuned(SoundNames.Unlock);
-        AnalyticsManager.Instance?.FireAnalyticsEvent(ProgressionStatus.Complete, "SkinUnlock", null,
-            new Dictionary<string, object> { ["SkinUnlock"] = name }, name, -1);
+        AnalyticsManager.Instance?.FireAnalyticsEvent(ProgressionStatus.Complete, "SkinUnlock", null, new EventParameters("SkinUnlock", name), name, -1);
     }
 
     public void SaveLastUsedSkin(int position)

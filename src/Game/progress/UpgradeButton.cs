@@ -26,12 +26,12 @@ public sealed class UpgradeButton : Behaviour
     public void UpdatePrice()
     {
         float p = percentageIncrease * level / 100f;
-        Log.Info("Percentage inspector: " + DataManager.Num(percentageIncrease));
-        Log.Info("Percentage multiplied by level: " + DataManager.Num(p));
-        Log.Info("Base Price: " + DataManager.Num(basePrice));
-        Log.Info("Previous Price: " + DataManager.Num(previousPrice));
+        Log.Info($"Percentage inspector: {percentageIncrease}");
+        Log.Info($"Percentage multiplied by level: {p}");
+        Log.Info($"Base Price: {basePrice}");
+        Log.Info($"Previous Price: {previousPrice}");
         currentPrice = PriceFrom(MathF.Ceiling(p * previousPrice));
-        Log.Info("Current Price: " + DataManager.Num(currentPrice));
+        Log.Info($"Current Price: {currentPrice}");
     }
 
     // A stored negative level or price must not make a purchase pay the player, nor a huge one wrap:
@@ -70,7 +70,7 @@ public sealed class UpgradeButton : Behaviour
     /// <summary>The press of the button: pays, raises the level and refreshes the whole menu.</summary>
     public void BuyUpgrade()
     {
-        Log.Info("Comprou Upgrade do tipo: " + myType);
+        Log.Info($"Comprou Upgrade do tipo: {Names.Of(myType)}");
         var data = DataManager.Instance!;
         data.UpdateMoney(-currentPrice);
         var menu = MenuCanvas.Instance!;
@@ -83,9 +83,9 @@ public sealed class UpgradeButton : Behaviour
         var analytics = AnalyticsManager.Instance;
         if (analytics is not null)
         {
-            var name = myType.ToString();
+            var name = Names.Of(myType);
             analytics.FireAnalyticsEvent(ProgressionStatus.Complete, "BuyUpgrade", null,
-                new Dictionary<string, object> { ["UpgradeType"] = name, ["UpgradeLevel"] = level }, name, level);
+                new EventParameters("UpgradeType", name, "UpgradeLevel", level), name, level);
         }
         Haptics.Medium();
     }

@@ -302,10 +302,10 @@ public sealed partial class BalloonController : Behaviour
     }
 
     /// <summary>Reports one progression event, when the scene has an analytics manager.</summary>
-    static void Report(ProgressionStatus status, string eventName, string parameter, object value, string progression02, int score)
+    static void Report(ProgressionStatus status, string eventName, string parameter, EventValue value, string progression02, int score)
     {
         var analytics = AnalyticsManager.Instance;
         if (analytics is null) return;
-        analytics.FireAnalyticsEvent(status, eventName, null, new Dictionary<string, object> { [parameter] = value }, progression02, score);
+        analytics.FireAnalyticsEvent(status, eventName, null, new EventParameters(parameter, value), progression02, score);
     }
 }

@@ -43,7 +43,7 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
     }
 
     public void FireAnalyticsEvent(ProgressionStatus progressionStatus, string eventName, float? valueToSum = null,
-        Dictionary<string, object>? eventParameters = null, string progression02 = "", int score = -1)
+        EventParameters? eventParameters = null, string progression02 = "", int score = -1)
     {
         facebookManager.LogEvent(eventName, valueToSum, eventParameters);
         gameAnalyticsManager.FireProgressionEvent(progressionStatus, eventName, progression02, score);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Skyhop.Engine;
 
@@ -37,7 +36,7 @@ public sealed class AnalyticsOutbox : IDisposable
     /// <summary>The running game's outbox, in its data folder.</summary>
     public static AnalyticsOutbox Of(Runtime runtime) => runtime.Store.Get(PerRuntime);
 
-    public void AppEvent(string eventName, float? valueToSum, Dictionary<string, object>? parameters)
+    public void AppEvent(string eventName, float? valueToSum, EventParameters? parameters)
     {
         var w = BeginLine(AppEventsService, eventName);
         w.WriteNull("status");
@@ -91,28 +90,25 @@ public sealed class AnalyticsOutbox : IDisposable
         file.Commit();
     }
 
-    static void WriteParameters(Utf8JsonWriter w, Dictionary<string, object>? parameters)
+    static void WriteParameters(Utf8JsonWriter w, EventParameters? parameters)
     {
-        if (parameters is null)
+        if (parameters is not { } p)
         {
             w.WriteNull("parameters");
             return;
         }
         w.WriteStartObject("parameters");
-        foreach (var kv in parameters)
+        for (int i = 0; i < p.Count; i++)
         {
-            switch (kv.Value)
-            {
-                case int i: w.WriteNumber(kv.Key, i); break;
-                case string s: w.WriteString(kv.Key, s); break;
-                case null: w.WriteNull(kv.Key); break;
-                default: w.WriteString(kv.Key, Convert.ToString(kv.Value, CultureInfo.InvariantCulture)); break;
-            }
+            var v = p.ValueAt(i);
+            if (v.text is { } text) w.WriteString(p.KeyAt(i), text);
+            else w.WriteNumber(p.KeyAt(i), v.number);
         }
         w.WriteEndObject();
     }
 
-    static string StatusName(ProgressionStatus status) => status switch
+    /// <summary>The status as the services name it.</summary>
+    internal static string StatusName(ProgressionStatus status) => status switch
     {
         ProgressionStatus.Start => "Start",
         ProgressionStatus.Complete => "Complete",

@@ -28,6 +28,6 @@ public sealed class FacebookManager : Behaviour
         if (!paused && FacebookSdk.IsInitialized) FacebookSdk.ActivateApp();
     }
 
-    public void LogEvent(string eventName, float? valueToSum = null, Dictionary<string, object>? eventParameters = null) =>
+    public void LogEvent(string eventName, float? valueToSum = null, EventParameters? eventParameters = null) =>
         FacebookSdk.LogAppEvent(eventName, valueToSum, eventParameters);
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using Skyhop.Engine;
 
 namespace Skyhop.Game;
@@ -10,7 +8,7 @@ namespace Skyhop.Game;
 /// </summary>
 public static class FacebookSdk
 {
-    public readonly record struct AppEvent(string Name, float? ValueToSum, IReadOnlyDictionary<string, object>? Parameters);
+    public readonly record struct AppEvent(string Name, float? ValueToSum, EventParameters? Parameters);
 
     // The events of the last few hundred runs are plenty to look back on; older ones are in the outbox.
     static readonly ServiceRecord<AppEvent> logged = new(keepLast: 1000);
@@ -53,26 +51,15 @@ public static class FacebookSdk
         Log.Info("[app events] app activated");
     }
 
-    public static void LogAppEvent(string name, float? valueToSum, Dictionary<string, object>? parameters)
+    public static void LogAppEvent(string name, float? valueToSum, EventParameters? parameters)
     {
         logged.Add(new AppEvent(name, valueToSum, parameters));
         AnalyticsOutbox.Of(Runtime.Current).AppEvent(name, valueToSum, parameters);
-        Log.Info("[app events] " + name + Describe(valueToSum, parameters));
-    }
-
-    static string Describe(float? valueToSum, Dictionary<string, object>? parameters)
-    {
-        var sb = new StringBuilder();
-        if (valueToSum is float v) sb.Append(" value ").Append(v.ToString(CultureInfo.InvariantCulture));
-        if (parameters is null || parameters.Count == 0) return sb.ToString();
-        sb.Append(" {");
-        bool first = true;
-        foreach (var kv in parameters)
-        {
-            if (!first) sb.Append(", ");
-            first = false;
-            sb.Append(kv.Key).Append('=').Append(Convert.ToString(kv.Value, CultureInfo.InvariantCulture));
-        }
-        return sb.Append('}').ToString();
+        bool hasValue = valueToSum.HasValue;
+        bool hasParameters = parameters is { Count: > 0 };
+        if (hasValue && hasParameters) Log.Info($"[app events] {name} value {valueToSum.GetValueOrDefault()} {parameters.GetValueOrDefault()}");
+        else if (hasValue) Log.Info($"[app events] {name} value {valueToSum.GetValueOrDefault()}");
+        else if (hasParameters) Log.Info($"[app events] {name} {parameters.GetValueOrDefault()}");
+        else Log.Info($"[app events] {name}");
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skyhop.Engine;
 
 namespace Skyhop.Game;
@@ -40,8 +39,10 @@ public static class GameAnalyticsSdk
     {
         sent.Add(e);
         AnalyticsOutbox.Of(Runtime.Current).Progression(e.Status, e.Progression01, e.Progression02, e.Score);
-        Log.Info("[progression events] " + e.Status + " " + e.Progression01
-                 + (e.Progression02 is null ? "" : ":" + e.Progression02)
-                 + (e.Score is int s ? " score " + s.ToString(CultureInfo.InvariantCulture) : ""));
+        var status = AnalyticsOutbox.StatusName(e.Status);
+        if (e.Progression02 is { } level2 && e.Score is int s) Log.Info($"[progression events] {status} {e.Progression01}:{level2} score {s}");
+        else if (e.Progression02 is { } only2) Log.Info($"[progression events] {status} {e.Progression01}:{only2}");
+        else if (e.Score is int score) Log.Info($"[progression events] {status} {e.Progression01} score {score}");
+        else Log.Info($"[progression events] {status} {e.Progression01}");
     }
 }

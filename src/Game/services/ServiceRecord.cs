@@ -10,7 +10,7 @@ namespace Skyhop.Game;
 /// </summary>
 public sealed class ServiceRecord<T>
 {
-    readonly StoreKey<List<T>> key = new(typeof(T).Name + " service record", static () => new List<T>());
+    readonly StoreKey<List<T>> key;
     readonly int keepLast;
 
     /// <param name="keepLast">How many of the latest entries are kept; the oldest goes when one more comes.</param>
@@ -18,6 +18,9 @@ public sealed class ServiceRecord<T>
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(keepLast, 1);
         this.keepLast = keepLast;
+        // A record that keeps its latest entries has its room from the start: it never grows in play.
+        int room = keepLast == int.MaxValue ? 0 : keepLast;
+        key = new(typeof(T).Name + " service record", () => new List<T>(room));
     }
 
     List<T> Own => Runtime.Current.Store.Get(key);

@@ -114,4 +114,71 @@ public class ServicesTests
         }
         finally { Directory.Delete(folder, true); }
     }
+
+    [Fact]
+    public void A_formatted_line_reads_as_the_joined_text_in_every_place_and_builds_nothing()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "skyhop-log-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var log = new LogBook { EchoToConsole = false };
+            log.OpenFile(Path.Combine(folder, "skyhop.log"));
+            float percent = 12.5f;
+            int total = -40;
+            string name = "Jeep";
+            log.Info($"Percentage: {percent} / Total money: {total} / {name}");
+            log.Error($"{1e-7f}|{float.MaxValue}|{long.MinValue}");
+            string expected = "Percentage: " + percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / Total money: -40 / Jeep";
+            Assert.Equal(new[] { expected, "1E-07|3.4028235E+38|-9223372036854775808" }, log.Lines.Select(l => l.Text));
+            Assert.Equal(new[] { LogLevel.Info, LogLevel.Error }, log.Lines.Select(l => l.Level));
+            var file = File.ReadAllLines(Path.Combine(folder, "skyhop.log"));
+            Assert.EndsWith("[info] " + expected, file[0]);
+            Assert.EndsWith("[error] 1E-07|3.4028235E+38|-9223372036854775808", file[1]);
+
+            // A line longer than the buffer it starts in grows the buffer once.
+            var longText = new string('y', 1000);
+            log.Info($"{longText}{total}");
+            Assert.Equal(longText + "-40", log.Lines[^1].Text);
+
+            log.Dispose();
+            var quiet = new LogBook { EchoToConsole = false };
+            quiet.Info($"Feet: {percent}");
+            long bytes = Skyhop.Tests.Allocations.FewestBytes(() =>
+            {
+                for (int i = 0; i < 200; i++) quiet.Info($"Feet: {percent} / Money added: {i} / {name}");
+            });
+            Assert.Equal(0, bytes);
+            Assert.True(quiet.Contains("Feet: 12.5 / Money added: 199 / Jeep"));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void The_kept_lines_are_the_latest_that_fit_and_the_oldest_give_way()
+    {
+        var log = new LogBook { EchoToConsole = false };
+        // Lines of 100 characters: the characters run out before the line count.
+        for (int i = 0; i < 1000; i++) log.Info(i.ToString("D4") + new string('.', 96));
+        int kept = log.Lines.Count;
+        Assert.InRange(kept, 300, 400);
+        Assert.StartsWith("0999", log.Lines[^1].Text);
+        Assert.StartsWith((1000 - kept).ToString("D4"), log.Lines[0].Text);
+        Assert.All(log.Lines, l => Assert.Equal(100, l.Text.Length));
+        Assert.Equal(1, log.Count("0999" + new string('.', 96)));
+        Assert.False(log.Contains("0000" + new string('.', 96)));
+
+        // Short lines: the line count runs out first.
+        for (int i = 0; i < 5000; i++) log.Info("n" + i);
+        Assert.Equal("n4999", log.Lines[^1].Text);
+        Assert.Equal("n" + (5000 - log.Lines.Count), log.Lines[0].Text);
+        Assert.True(log.Lines.Count >= 2000);
+
+        // A line longer than all the room keeps its end.
+        var huge = new string('a', 50_000) + "end";
+        log.Error(huge);
+        Assert.EndsWith("end", Assert.Single(log.Lines).Text);
+        Assert.Equal(1, log.ErrorCount);
+        log.Clear();
+        Assert.Empty(log.Lines);
+    }
 }

@@ -131,7 +131,7 @@ public class SettlementTests
 
         var app = FacebookSdk.Logged.Single(e => e.Name == "HighScore");
         Assert.Null(app.ValueToSum);
-        Assert.Equal(328, app.Parameters!["HighScore"]);
+        Assert.Equal(328, app.Parameters!.Value["HighScore"]);
         Assert.Equal(new GameAnalyticsSdk.ProgressionEvent(ProgressionStatus.Complete, "HighScore", null, 328), GameAnalyticsSdk.Sent.Single());
 
         // A later record moves the same marker.
@@ -160,7 +160,7 @@ public class SettlementTests
         var stored = PlayerDataJson.Read(w.StoredText!, out _)!;
         Assert.Equal((tractor, jeep, snowmobile, motorbike), (stored.unlockedTractor, stored.unlockedJeep, stored.unlockedSnowmobile, stored.unlockedMotorbike));
         Assert.Equal(new GameAnalyticsSdk.ProgressionEvent(ProgressionStatus.Complete, "SkinUnlock", skin.ToString(), null), GameAnalyticsSdk.Sent.Single());
-        Assert.Equal(skin.ToString(), FacebookSdk.Logged.Single(e => e.Name == "SkinUnlock").Parameters!["SkinUnlock"]);
+        Assert.Equal(skin.ToString(), FacebookSdk.Logged.Single(e => e.Name == "SkinUnlock").Parameters!.Value["SkinUnlock"]);
     }
 
     [Theory]

@@ -102,8 +102,8 @@ public class UpgradeTests
         int medium = w.Runtime.Haptics.CountOf(Skyhop.Engine.HapticKind.Medium);
         bounce.BuyUpgrade();
         var app = FacebookSdk.Logged.Single(e => e.Name == "BuyUpgrade");
-        Assert.Equal("Bounce", app.Parameters!["UpgradeType"]);
-        Assert.Equal(1, app.Parameters["UpgradeLevel"]);
+        Assert.Equal("Bounce", app.Parameters!.Value["UpgradeType"]);
+        Assert.Equal(1, app.Parameters.Value["UpgradeLevel"]);
         Assert.Equal(new GameAnalyticsSdk.ProgressionEvent(ProgressionStatus.Complete, "BuyUpgrade", "Bounce", 1), GameAnalyticsSdk.Sent.Single());
         Assert.Equal(medium + 1, w.Runtime.Haptics.CountOf(Skyhop.Engine.HapticKind.Medium));
     }

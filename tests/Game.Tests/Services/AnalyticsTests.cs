@@ -15,13 +15,13 @@ public class AnalyticsTests
     {
         using var w = new ProgressWorld();
         w.Start();
-        var parameters = new Dictionary<string, object> { ["TravelStatus"] = "Start", ["Level"] = 3 };
+        var parameters = new EventParameters("TravelStatus", "Start", "Level", 3);
         AnalyticsManager.Instance!.FireAnalyticsEvent(ProgressionStatus.Fail, "BalloonTravel", null, parameters, progression02!, score);
 
         var app = Assert.Single(FacebookSdk.Logged);
         Assert.Equal("BalloonTravel", app.Name);
         Assert.Null(app.ValueToSum);
-        Assert.Same(parameters, app.Parameters);
+        Assert.Equal(parameters, app.Parameters);
         Assert.Equal(new GameAnalyticsSdk.ProgressionEvent(ProgressionStatus.Fail, "BalloonTravel", sentLevel2, sentScore), Assert.Single(GameAnalyticsSdk.Sent));
         Assert.Contains("[app events] BalloonTravel {TravelStatus=Start, Level=3}", w.Log.Lines.Select(l => l.Text));
 
@@ -29,8 +29,31 @@ public class AnalyticsTests
         var lines = AnalyticsOutbox.Read(w.DataFolder).Where(l => l.service != AnalyticsOutbox.AttributionService).ToList();
         Assert.Equal(2, lines.Count);
         Assert.Equal(("app-events", "BalloonTravel", null, null, null), (lines[0].service, lines[0].eventName, lines[0].status, lines[0].progression02, lines[0].score));
-        Assert.Equal(parameters, lines[0].parameters);
+        Assert.Equal(new Dictionary<string, object> { ["TravelStatus"] = "Start", ["Level"] = 3 }, lines[0].parameters);
         Assert.Equal(("progression", "BalloonTravel", "Fail", sentLevel2, sentScore, null), (lines[1].service, lines[1].eventName, lines[1].status, lines[1].progression02, lines[1].score, lines[1].parameters));
+    }
+
+    [Fact]
+    public void An_event_with_its_parameters_reaches_both_services_the_outbox_and_the_log_building_nothing()
+    {
+        using var w = new ProgressWorld();
+        w.Start();
+        var analytics = AnalyticsManager.Instance!;
+        string skin = Names.Of(VehicleSkin.Snowmobile);
+        void Purchase(int level) =>
+            analytics.FireAnalyticsEvent(ProgressionStatus.Complete, "BuyUpgrade", null, new EventParameters("UpgradeType", skin, "UpgradeLevel", level), skin, level);
+        // The first event opens the outbox and sizes the records.
+        Purchase(1);
+        long bytes = Skyhop.Tests.Allocations.FewestBytes(() =>
+        {
+            for (int level = 2; level < 40; level++) Purchase(level);
+        });
+        Assert.Equal(0, bytes);
+        Assert.Equal(new EventParameters("UpgradeType", "Snowmobile", "UpgradeLevel", 39), FacebookSdk.Logged[^1].Parameters);
+        Assert.True(w.Log.Contains("[app events] BuyUpgrade {UpgradeType=Snowmobile, UpgradeLevel=39}"));
+        Assert.True(w.Log.Contains("[progression events] Complete BuyUpgrade:Snowmobile score 39"));
+        var last = AnalyticsOutbox.Read(w.DataFolder)[^2];
+        Assert.Equal(new Dictionary<string, object> { ["UpgradeType"] = "Snowmobile", ["UpgradeLevel"] = 39 }, last.parameters);
     }
 
     [Theory]
