@@ -107,13 +107,16 @@ public static class BalloonTemplate
         // push, and every Strength level about 0.4 s more, so that a fully upgraded run still
         // lands within about 40 s.
         b.deflateSpeed = 0.8f;
-        // Holding lifts at 0.06 × this per second (a little more than gravity).
-        b.verticalSpeed = 210f;
-        // A bounce adds 14 m/s forward and 1.6 m/s up on top of the ground's own spring: low, quick,
+        // Holding lifts at 0.06 × this per second, about four times gravity: a hold answers at once
+        // and the first balloon's second of air carries it up and on for a run of over 6 s. Pitched
+        // back as it climbs, the push brakes as much as it lifts, so more lift does not mean more
+        // distance; and a big balloon, held only to keep it up, spends its air no faster.
+        b.verticalSpeed = 620f;
+        // A bounce adds 14 m/s forward and 1 m/s up on top of the ground's own spring: low, quick,
         // fast hops, so that many Bounce levels carry the balloon further without making the run drag
         // on (with higher hops the best runs of a fully upgraded balloon went past 40 s).
         b.bounceForceZ = 700f;
-        b.bounceForceY = 400f;
+        b.bounceForceY = 250f;
         b.fillRotation = -40f;
         // A launch at size s adds 0.015·s·force m/s forward: about 20 m/s for the first balloon.
         b.force = 900f;

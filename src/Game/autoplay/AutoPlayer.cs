@@ -177,11 +177,15 @@ public sealed class AutoPlayer
         return watch.Dead || watch.Thrown;
     }
 
-    /// <summary>Pushes with the air left while the balloon is coming down; answers the lift hint.</summary>
+    /// <summary>
+    /// Keeps the balloon up with the air left: holds while it is low or coming down, lets go while it
+    /// climbs high enough on its own; answers the lift hint.
+    /// </summary>
     void SteerInFlight()
     {
         bool liftHint = TutorialManager.Instance is { isDuringTutorial: true } && Game.Clock.TimeScale == 0f;
-        bool push = liftHint || (!watch.Dead && watch.Sinking && watch.AirShown > 0f);
+        bool wantsLift = watch.Sinking || watch.Height < settings.keepUpHeight;
+        bool push = liftHint || (!watch.Dead && wantsLift && watch.AirShown > 0f);
         if (push) host.Hold(Key.Space);
         else host.Release(Key.Space);
     }

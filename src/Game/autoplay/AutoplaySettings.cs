@@ -12,6 +12,8 @@ public sealed class AutoplaySettings
     public float burstChance = 0.12f;
     public float minFill = 55f;
     public float maxFill = 97f;
+    /// <summary>Height in metres below which the player holds to lift the balloon, even while it climbs.</summary>
+    public float keepUpHeight = 20f;
     /// <summary>How long the player looks at the result screen before continuing, in seconds.</summary>
     public float readResultSeconds = 1f;
 }

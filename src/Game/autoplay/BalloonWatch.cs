@@ -31,6 +31,16 @@ internal sealed class BalloonWatch
         }
     }
 
+    /// <summary>How high the balloon flies above the road (the scripted balloon, before the final landing).</summary>
+    public float Height
+    {
+        get
+        {
+            var b = Balloon;
+            return b is not null && b.ballRb.Alive() ? b.ballRb.position.Y : 0f;
+        }
+    }
+
     /// <summary>Air left, as the gauge shows it.</summary>
     public float AirShown
     {
