@@ -23,8 +23,12 @@ public sealed class RecordedSoundWindowTests : IDisposable
             try { if (!started[i].HasExited) started[i].Kill(true); } catch (InvalidOperationException) { }
             started[i].Dispose();
         }
+        // A screen ended by force leaves its lock and socket behind, and the next run would take the display as busy.
+        if (screenNumber >= 0) ForgetScreen(screenNumber);
         try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
+
+    int screenNumber = -1;
 
     Process Start(string file, string args, Dictionary<string, string> env, bool readOutput = false)
     {
@@ -135,13 +139,40 @@ public sealed class RecordedSoundWindowTests : IDisposable
     {
         for (int n = 90; n < 190; n++)
         {
-            if (File.Exists("/tmp/.X" + n + "-lock") || File.Exists("/tmp/.X11-unix/X" + n)) continue;
+            if (ScreenInUse(n)) continue;
             var screen = Start("Xvfb", ":" + n + " -screen 0 1280x1024x24 -nolisten tcp", new Dictionary<string, string>());
             var sw = Stopwatch.StartNew();
             while (!File.Exists("/tmp/.X11-unix/X" + n) && !screen.HasExited && sw.ElapsedMilliseconds < 20_000) Thread.Sleep(50);
-            if (!screen.HasExited && File.Exists("/tmp/.X11-unix/X" + n)) return ":" + n;
+            if (!screen.HasExited && File.Exists("/tmp/.X11-unix/X" + n))
+            {
+                screenNumber = n;
+                return ":" + n;
+            }
         }
         throw new InvalidOperationException("no virtual screen could be started");
+    }
+
+    /// <summary>A display is taken while its lock names a live process; a lock left by a killed screen is cleared.</summary>
+    static bool ScreenInUse(int n)
+    {
+        string lockFile = "/tmp/.X" + n + "-lock";
+        if (!File.Exists(lockFile)) return File.Exists("/tmp/.X11-unix/X" + n);
+        string text;
+        try { text = ReadShared(lockFile).Trim(); } catch (IOException) { return true; }
+        if (!int.TryParse(text, out int pid) || Directory.Exists("/proc/" + pid)) return true;
+        ForgetScreen(n);
+        return File.Exists(lockFile);
+    }
+
+    static void ForgetScreen(int n)
+    {
+        try
+        {
+            File.Delete("/tmp/.X" + n + "-lock");
+            File.Delete("/tmp/.X11-unix/X" + n);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     static string ReadShared(string path)
