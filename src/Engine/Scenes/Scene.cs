@@ -17,12 +17,14 @@ public sealed class Scene
     readonly SceneLists lists;
     // The clock of the game the scene belongs to, handed to every component that joins it.
     readonly GameTime time;
+    readonly WorldPoses poses;
 
-    internal Scene(string name, SceneLists lists, GameTime time)
+    internal Scene(string name, SceneLists lists, GameTime time, WorldPoses poses)
     {
         this.name = name;
         this.lists = lists;
         this.time = time;
+        this.poses = poses;
         lists.Take(out roots, out components, out framed, out stepped);
     }
 
@@ -74,6 +76,7 @@ public sealed class Scene
     void Register(GameObject go)
     {
         go.scene = this;
+        go.transform.KeepPoseIn(poses);
         for (int i = 0; i < go.components.Count; i++) RegisterComponent(go.components[i]);
         foreach (var child in go.transform.children) Register(child.gameObject);
     }

@@ -10,6 +10,7 @@ public sealed class SceneManager
     readonly List<EngineObject> toDestroy = new();
     readonly List<EngineObject> destroying = new();
     readonly SceneLists lists = new();
+    internal readonly WorldPoses poses = new();
     readonly List<GameObject> unloading = new();
     readonly Action clearSceneState;
     readonly GameTime time;
@@ -104,6 +105,7 @@ public sealed class SceneManager
         for (int i = 0; i < go.components.Count; i++) go.components[i].RunDestroy();
         go.IsDestroyed = true;
         go.RefreshActiveInHierarchy();
+        go.transform.ReleasePose();
     }
 
     internal bool PerformPendingLoad()
@@ -131,7 +133,7 @@ public sealed class SceneManager
         try
         {
             var kept = Unload();
-            var scene = new Scene(sceneName, lists, time) { IsBuilding = true };
+            var scene = new Scene(sceneName, lists, time, poses) { IsBuilding = true };
             Active = scene;
             foreach (var k in kept) MoveKept(scene, k);
             builder(scene);

@@ -14,8 +14,9 @@ public sealed partial class Transform
     Vector3 localPosition_;
     Quaternion localRotation_ = Quaternion.Identity;
     Vector3 localScale_ = Vector3.One;
-    Matrix4x4 world = Matrix4x4.Identity;
-    Quaternion worldRotation = Quaternion.Identity;
+    // The world pose is kept in the scene's table while the transform is in a scene (see WorldPoses).
+    WorldPoses? poses;
+    int poseRow;
     bool worldDirty = true;
 
     /// <summary>Counts every change, so systems that write poses (physics) can tell a user's edit from their own.</summary>
@@ -63,7 +64,7 @@ public sealed partial class Transform
 
     public Vector3 position
     {
-        get { RefreshWorld(); return world.Translation; }
+        get => poses is null ? Compose().Translation : Pose().matrix.Translation;
         set
         {
             if (parent_ is null) { localPosition = value; return; }
@@ -74,7 +75,11 @@ public sealed partial class Transform
 
     public Quaternion rotation
     {
-        get { RefreshWorld(); return worldRotation; }
+        get
+        {
+            if (poses is not null) return Pose().rotation;
+            return parent_ is null ? localRotation_ : Quaternion.Normalize(parent_.rotation * localRotation_);
+        }
         set
         {
             localRotation = parent_ is null ? value : Quaternion.Inverse(parent_.rotation) * value;
@@ -105,7 +110,7 @@ public sealed partial class Transform
     /// <summary>Local-to-world matrix (row vectors, as System.Numerics: translation in M41..M43).</summary>
     public Matrix4x4 WorldMatrix
     {
-        get { RefreshWorld(); return world; }
+        get => poses is null ? Compose() : Pose().matrix;
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
@@ -149,21 +154,40 @@ public sealed partial class Transform
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
-    void RefreshWorld()
+    /// <summary>The kept pose, worked out again if anything up the chain changed since it was last read.</summary>
+    ref WorldPoses.Pose Pose()
     {
-        if (!worldDirty) return;
-        var local = Matrix4x4.CreateScale(localScale_) * Matrix4x4.CreateFromQuaternion(localRotation_) * Matrix4x4.CreateTranslation(localPosition_);
-        if (parent_ is null)
-        {
-            world = local;
-            worldRotation = localRotation_;
-        }
-        else
-        {
-            world = local * parent_.WorldMatrix;
-            worldRotation = Quaternion.Normalize(parent_.rotation * localRotation_);
-        }
+        // The table grows only when an object joins a scene, never while poses are read.
+        ref var pose = ref poses!.rows[poseRow];
+        if (!worldDirty) return ref pose;
+        pose.matrix = Compose();
+        pose.rotation = parent_ is null ? localRotation_ : Quaternion.Normalize(parent_.rotation * localRotation_);
         worldDirty = false;
+        return ref pose;
+    }
+
+    Matrix4x4 Compose()
+    {
+        var local = Matrix4x4.CreateScale(localScale_) * Matrix4x4.CreateFromQuaternion(localRotation_) * Matrix4x4.CreateTranslation(localPosition_);
+        return parent_ is null ? local : local * parent_.WorldMatrix;
+    }
+
+    /// <summary>Joins a scene: from now on the world pose is kept in the scene's table.</summary>
+    internal void KeepPoseIn(WorldPoses table)
+    {
+        if (poses is not null) return;
+        poses = table;
+        poseRow = table.Take();
+        worldDirty = true;
+    }
+
+    /// <summary>Destroyed: the row goes back to the table, and a late reader gets the pose worked out afresh.</summary>
+    internal void ReleasePose()
+    {
+        if (poses is null) return;
+        poses.GiveBack(poseRow);
+        poses = null;
+        worldDirty = true;
     }
 
     public override string ToString() => gameObject.name + " @ " + position;

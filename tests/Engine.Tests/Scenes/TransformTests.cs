@@ -50,10 +50,14 @@ public class TransformTests
         Near(Vector3.UnitY, go.transform.up);
     }
 
-    [Fact]
-    public void World_pose_composes_through_the_parent_chain_and_setting_it_solves_the_local_pose()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void World_pose_composes_through_the_parent_chain_and_setting_it_solves_the_local_pose(bool inScene)
     {
+        using var test = new TestHost(_ => { });
         var parent = new GameObject("p");
+        if (inScene) test.Scene.Add(parent);
         parent.transform.localPosition = new Vector3(10, 0, 0);
         parent.transform.localEulerAngles = new Vector3(0, 90, 0);
         parent.transform.localScale = new Vector3(2, 2, 2);
@@ -62,12 +66,36 @@ public class TransformTests
         child.transform.localPosition = new Vector3(0, 0, 1);
         Near(new Vector3(12, 0, 0), child.transform.position);
         Near(new Vector3(2, 2, 2), child.transform.lossyScale);
+        Near(new Vector3(1, 0, 0), child.transform.forward);
 
         child.transform.position = new Vector3(10, 4, 0);
         Near(new Vector3(0, 2, 0), child.transform.localPosition);
 
         parent.transform.localPosition = new Vector3(0, 0, 0);
-        Near(new Vector3(0, 4, 0), child.transform.position); // the cached world pose follows the parent
+        parent.transform.localEulerAngles = Vector3.Zero;
+        Near(new Vector3(0, 4, 0), child.transform.position); // the kept world pose follows the parent
+        Near(new Vector3(0, 0, 1), child.transform.forward);
+    }
+
+    [Fact]
+    public void A_destroyed_object_still_reads_its_own_pose_when_a_new_object_has_taken_its_place()
+    {
+        using var test = new TestHost(_ => { });
+        var old = test.Scene.Create("old");
+        old.transform.localPosition = new Vector3(1, 2, 3);
+        old.transform.localEulerAngles = new Vector3(0, 90, 0);
+        var kept = old.transform.WorldMatrix;
+        GameObject.Destroy(old);
+        test.Host.Step();
+
+        var fresh = Enumerable.Range(0, 4).Select(i => test.Scene.Create("new " + i)).ToList();
+        foreach (var f in fresh) f.transform.localPosition = new Vector3(-7, -7, -7);
+        foreach (var f in fresh) Near(new Vector3(-7, -7, -7), f.transform.position);
+
+        Assert.Equal(kept, old.transform.WorldMatrix);
+        Near(new Vector3(1, 2, 3), old.transform.position);
+        Near(new Vector3(1, 0, 0), old.transform.forward);
+        foreach (var f in fresh) Near(new Vector3(-7, -7, -7), f.transform.position);
     }
 
     [Fact]
