@@ -77,6 +77,28 @@ public sealed unsafe class CanvasDrawer : IScreenOverlay, IDisposable
         {
             DrawText(t, in g.box, color);
         }
+        else if (g is Decoration d)
+        {
+            DrawDecoration(d, color);
+        }
+    }
+
+    // Each shape is drawn as an image of its settings would be, in the place a child rectangle would have.
+    static void DrawDecoration(Decoration d, Color tint)
+    {
+        var shapes = d.shapes;
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            ref readonly var s = ref shapes[i];
+            var box = new WidgetBox(d.ShapeToScreen(i), s.size, s.anchor);
+            var color = s.color * tint;
+            if (color.a <= 0.002f) continue;
+            PushWidgetMatrix(in box);
+            var local = box.LocalRect;
+            if (s.shape == ImageShape.Ellipse) DrawEllipse(DrawRect(local), 1f, s.borderWidth, s.borderColor, color);
+            else DrawBox(local, s.cornerRadius, s.borderWidth, s.borderColor, color, null);
+            Rlgl.PopMatrix();
+        }
     }
 
     // The widget's space with y turned down, as Raylib draws: (u, v) is the local point (u, -v).
@@ -108,20 +130,21 @@ public sealed unsafe class CanvasDrawer : IScreenOverlay, IDisposable
             DrawSprite(img, tex, local, color);
             return;
         }
-        if (img.shape == ImageShape.Ellipse) DrawEllipse(img, DrawRect(local), color);
-        else DrawBox(img, local, color);
+        if (img.shape == ImageShape.Ellipse) DrawEllipse(DrawRect(local), img.fillAmount, img.borderWidth, img.borderColor, color);
+        else DrawBox(local, img.cornerRadius, img.borderWidth, img.borderColor, color, img);
     }
 
-    void DrawBox(Image img, Rect local, Color color)
+    /// <summary>A rounded box with its edge line; a partly filled image draws only its filled share.</summary>
+    static void DrawBox(Rect local, float cornerRadius, float borderWidth, Color borderColor, Color color, Image? filled)
     {
-        float radius = MathF.Max(0, img.cornerRadius);
-        float bw = MathF.Max(0, img.borderWidth);
+        float radius = MathF.Max(0, cornerRadius);
+        float bw = MathF.Max(0, borderWidth);
         bw = MathF.Min(bw, MathF.Min(local.width, local.height) * 0.5f);
         var body = local;
         if (bw > 0)
         {
             body = new Rect(local.x + bw, local.y + bw, local.width - 2 * bw, local.height - 2 * bw);
-            var edge = img.borderColor;
+            var edge = borderColor;
             edge.a *= color.a;
             // The line is drawn outside the body's edge: together they fill the image's rectangle.
             var inner = DrawRect(body);
@@ -129,9 +152,9 @@ public sealed unsafe class CanvasDrawer : IScreenOverlay, IDisposable
             RL.DrawRectangleRoundedLinesEx(inner, Roundness(inner, innerRadius), 0, bw, ToRaylib(edge));
             radius = innerRadius;
         }
-        var filled = DrawRect(img.FilledRect(body));
-        if (filled.Width <= 0 || filled.Height <= 0) return;
-        FillRounded(filled, radius, ToRaylib(color));
+        var drawn = DrawRect(filled is null ? body : filled.FilledRect(body));
+        if (drawn.Width <= 0 || drawn.Height <= 0) return;
+        FillRounded(drawn, radius, ToRaylib(color));
     }
 
     static float Roundness(Rectangle r, float radius)
@@ -148,17 +171,17 @@ public sealed unsafe class CanvasDrawer : IScreenOverlay, IDisposable
     }
 
     // An ellipse fills as a pie, clockwise from the top, so a round gauge reads like a clock.
-    static void DrawEllipse(Image img, Rectangle r, Color color)
+    static void DrawEllipse(Rectangle r, float fillAmount, float borderWidth, Color borderColor, Color color)
     {
         Rlgl.PushMatrix();
         Rlgl.Translatef(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f, 0);
         Rlgl.Scalef(r.Width * 0.5f, r.Height * 0.5f, 1);
-        float end = -90f + 360f * img.fillAmount;
+        float end = -90f + 360f * fillAmount;
         float radius = MathF.Min(r.Width, r.Height) * 0.5f;
-        float ring = radius > 0 ? MathF.Min(1f, MathF.Max(0, img.borderWidth) / radius) : 0;
+        float ring = radius > 0 ? MathF.Min(1f, MathF.Max(0, borderWidth) / radius) : 0;
         if (ring > 0)
         {
-            var edge = img.borderColor;
+            var edge = borderColor;
             edge.a *= color.a;
             RL.DrawRing(Vector2.Zero, 1f - ring, 1f, -90f, end, EllipseSegments, ToRaylib(edge));
         }

@@ -5,8 +5,8 @@ namespace Skyhop.Game;
 /// <summary>
 /// How the track's items are outlined, so that the player picks them out of the scenery at a glance:
 /// an obstacle in warning red, shown even behind the scenery so it is never a surprise; a boost in
-/// bright cyan where it is seen. One call per look, on the object whose renderer draws it (a look
-/// that is switched on later gets its outline when it first shows).
+/// bright cyan where it is seen. One call per item, on the object whose renderers draw its looks
+/// (a look that is switched on later gets its outline when it first shows).
 /// </summary>
 public static class ItemOutlines
 {

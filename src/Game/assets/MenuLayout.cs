@@ -269,14 +269,15 @@ public static class MenuLayout
         rect.AddImage(Color.Clear);
         b.button = rect.AddButton(b.SelectSkin);
         b.button.targetGraphic = face;
-        Tick(b.cursorImage, rect);
+        CardBadges.Tick(b.cursorImage);
         b.nameText = Plain(Rect(go.transform, "Name", new Vector2(0f, 1f), new Vector2(CardWidth - 100, 56), new Vector2(20, -12)), "", 46, Ink, TextAlign.Left);
         b.nameText.shrinkToFit = true;
         b.carImage = Rect(go.transform, "Picture", new Vector2(0f, 0f), new Vector2(200, 140), new Vector2(10, 16)).AddImage(Color.White);
         b.carImage.preserveAspect = true;
         b.carImage.raycastTarget = false;
         b.hintText = Plain(Rect(go.transform, "Hint", new Vector2(1f, 0f), new Vector2(CardWidth - 226, 140), new Vector2(-12, 16)), "", 38, Sky);
-        b.lockImage = Padlock(Rect(go.transform, "LockSpot", new Vector2(0f, 0f), new Vector2(200, 140), new Vector2(10, 16)).transform);
+        // Over the middle of the picture.
+        b.lockImage = CardBadges.Padlock(go.transform, new Vector2(0f, 0f), new Vector2(10 + 100, 16 + 70));
         return go;
     }
 
@@ -300,13 +301,14 @@ public static class MenuLayout
         rect.AddImage(Color.Clear);
         s.button = rect.AddButton(s.SelectMaterial);
         s.button.targetGraphic = face;
-        Tick(s.cursorImage, rect);
+        CardBadges.Tick(s.cursorImage);
         s.ballonImage = Rect(go.transform, "Picture", new Vector2(0f, 0.5f), new Vector2(124, 150), new Vector2(6, 0)).AddImage(Color.White);
         s.ballonImage.preserveAspect = true;
         s.ballonImage.raycastTarget = false;
         s.materialTitle = Plain(Rect(go.transform, "Title", new Vector2(0f, 1f), new Vector2(CardWidth - 210, 54), new Vector2(136, -14)), "", 44, Ink, TextAlign.Left);
         s.materialDescription = Plain(Rect(go.transform, "Description", new Vector2(0f, 1f), new Vector2(CardWidth - 146, 96), new Vector2(136, -66)), "", 38, Sky, TextAlign.TopLeft);
-        s.lockImage = Padlock(Rect(go.transform, "LockSpot", new Vector2(0f, 0.5f), new Vector2(124, 150), new Vector2(6, 0)).transform);
+        // Over the middle of the picture.
+        s.lockImage = CardBadges.Padlock(go.transform, new Vector2(0f, 0.5f), new Vector2(6 + 62, 0));
         return go;
     }
 
@@ -319,28 +321,6 @@ public static class MenuLayout
         img.raycastTarget = false;
         frame.gameObject.SetActive(false);
         return img;
-    }
-
-    /// <summary>A green tick badge in the card's corner, shown and hidden with the highlight.</summary>
-    static void Tick(Image highlight, RectTransform card)
-    {
-        var holder = Widgets.CreateRect(highlight.transform, "TickHolder");
-        // Under the highlight's object but drawn over the card: a nested canvas keeps its own place.
-        var nested = holder.gameObject.AddComponent<Canvas>();
-        nested.overrideSorting = true;
-        nested.sortOrder = 6;
-        var badge = Rect(holder.transform, "Tick", new Vector2(1f, 1f), new Vector2(66, 66), new Vector2(4, 4)).AddImage(Go);
-        badge.shape = ImageShape.Ellipse;
-        badge.borderWidth = 6;
-        badge.borderColor = Paper;
-        badge.raycastTarget = false;
-        var shortBar = Rect(badge.transform, "Short", new Vector2(0.5f), new Vector2(10, 22), new Vector2(-9, -2)).AddImage(Paper, 5);
-        shortBar.transform.localEulerAngles = new Vector3(0, 0, 45);
-        shortBar.raycastTarget = false;
-        var longBar = Rect(badge.transform, "Long", new Vector2(0.5f), new Vector2(10, 36), new Vector2(6, 3)).AddImage(Paper, 5);
-        longBar.transform.localEulerAngles = new Vector3(0, 0, -40);
-        longBar.raycastTarget = false;
-        _ = card;
     }
 
     /// <summary>The shared close button, in the right end of an open panel's header.</summary>
@@ -361,30 +341,6 @@ public static class MenuLayout
         follow.backdrop = backdrop;
         follow.group = g;
         return rect.AddButton();
-    }
-
-    /// <summary>A gold padlock centred on a locked picture; the whole lock wobbles when a locked entry is pressed.</summary>
-    static Image Padlock(Transform spot)
-    {
-        var lockRoot = Rect(spot, "Lock", new Vector2(0.5f), new Vector2(78, 96), Vector2.Zero).AddImage(Color.Clear);
-        lockRoot.raycastTarget = false;
-        // Drawn in order: the shackle first, so the body covers its feet.
-        Bar(lockRoot.transform, "ShackleTop", new Vector2(0.5f, 1f), new Vector2(54, 20), Vector2.Zero, 10);
-        Bar(lockRoot.transform, "ShackleLeft", new Vector2(0.5f, 1f), new Vector2(12, 46), new Vector2(-21, -8), 5);
-        Bar(lockRoot.transform, "ShackleRight", new Vector2(0.5f, 1f), new Vector2(12, 46), new Vector2(21, -8), 5);
-        var body = Rect(lockRoot.transform, "Body", new Vector2(0.5f, 0f), new Vector2(78, 60), Vector2.Zero).AddImage(Gold, 14);
-        body.borderWidth = 5;
-        body.borderColor = Ink;
-        body.raycastTarget = false;
-        var keyhole = Rect(body.transform, "Keyhole", new Vector2(0.5f, 0.5f), new Vector2(14, 24), Vector2.Zero).AddImage(Ink, 7);
-        keyhole.raycastTarget = false;
-        return lockRoot;
-    }
-
-    static void Bar(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 at, float radius)
-    {
-        var bar = Rect(parent, name, anchor, size, at).AddImage(Ink, radius);
-        bar.raycastTarget = false;
     }
 
     // ---- the tutorial ----

@@ -58,9 +58,10 @@ internal static class TrackItems
             r.sharedMaterial = material;
             // The drone hovers and turns; the tumbleweed and the ice ball spin as they come.
             if (TrackDesign.MapOrder[i] != MapName.Farm) look.AddComponent<Rotate>();
-            ItemOutlines.Obstacle(look);
             looks[i] = look;
         }
+        // One outline covers every look: only the one shown draws, and all of them share its settings.
+        ItemOutlines.Obstacle(hitbox);
         var burst = Burst(scene, root, new Color(1f, 0.55f, 0.2f), false);
         hitbox.AddComponent<ItemBurst>().burst = burst;
         var dress = root.GetComponent<ItemLook>()!;
