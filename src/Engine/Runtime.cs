@@ -23,7 +23,7 @@ public sealed partial class Runtime : IDisposable
 
     public readonly FrameClock Clock = new();
     /// <summary>The clock by the names behaviours read it (a component reaches it through its own <c>Time</c>).</summary>
-    public readonly GameTime GameTime;
+    public GameTime GameTime => Clock.View;
     public readonly InputState Input = new();
     public readonly SceneManager Scenes;
     public readonly SequenceRunner Sequences = new();
@@ -48,7 +48,6 @@ public sealed partial class Runtime : IDisposable
         if (options.LogToFile) Log.OpenFile(Path.Combine(DataFolderPath, options.ProductName + ".log"));
         Input.GamepadSouthKey = options.GamepadSouthKey;
         Prefs = new PreferenceStore(DataFolderPath, Log);
-        GameTime = new GameTime(Clock);
         Scenes = new SceneManager(GameTime, ClearSceneState);
     }
 

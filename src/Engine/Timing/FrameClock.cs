@@ -11,9 +11,19 @@ public sealed class FrameClock
     public int MaxStepsPerFrame = 5;
     float fixedStep = DefaultFixedStep;
     bool inFixedStep;
-    // What a behaviour's hook reads as its delta time, kept ready as the frame moves in and out of its
-    // fixed steps: every behaviour reads it, often, and it is one load instead of a test and two.
-    float hookDeltaTime;
+
+    public FrameClock() => View = new GameTime(this);
+
+    /// <summary>This clock by the names behaviours read it; it also keeps the delta time a hook reads.</summary>
+    public GameTime View { get; }
+
+    // What a behaviour's hook reads as its delta time, kept ready (in the view, where the hooks read it)
+    // as the frame moves in and out of its fixed steps: every behaviour reads it, often.
+    float hookDeltaTime
+    {
+        get => View.hookDeltaTime;
+        set => View.hookDeltaTime = value;
+    }
 
     public float FixedStep
     {

@@ -8,11 +8,13 @@ namespace Skyhop.Engine;
 public sealed class GameTime
 {
     readonly FrameClock clock;
+    // Written by the clock as the frame moves in and out of its fixed steps; read here in one step.
+    internal float hookDeltaTime;
 
     internal GameTime(FrameClock clock) => this.clock = clock;
 
     /// <summary>The scaled frame time; inside a physics step, the fixed step.</summary>
-    public float deltaTime => clock.HookDeltaTime;
+    public float deltaTime => hookDeltaTime;
     public float unscaledDeltaTime => clock.UnscaledDeltaTime;
     public float time => clock.Time;
     public float unscaledTime => clock.UnscaledTime;

@@ -35,11 +35,12 @@ public sealed class TweenManager
         advancing = true;
         try
         {
-            // Tweens added by the actions below sit past n and wait for the next frame.
-            int n = running.Count;
-            for (int i = 0; i < n; i++)
+            // Tweens added by the actions below go past the span's end and wait for the next frame; nothing
+            // leaves the list before the sweep, so the span stays true even if the list grows meanwhile.
+            var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(running);
+            for (int i = 0; i < all.Length; i++)
             {
-                var r = running[i];
+                var r = all[i];
                 if (r.alive) r.Advance(r.unscaled ? unscaled : scaled);
             }
         }
