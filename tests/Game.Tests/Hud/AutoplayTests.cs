@@ -60,6 +60,19 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(paid == record.GetProperty("currentMoney").GetInt32(), bought == 0);
     }
 
+    // A new player's guided throw is the weakest of all (a Strength-0 balloon let go at the guide's
+    // 90 %), and still a run worth watching: held up, it flies on for 6 s or more to the result.
+    [Fact]
+    public void A_new_players_first_throw_held_up_with_its_air_lasts_from_6_to_40_s()
+    {
+        var report = Play(new AutoplaySettings { runs = 1, seed = 3 });
+
+        Assert.True(report.Succeeded, report.error);
+        var run = Assert.Single(report.runs);
+        Assert.Equal(RunEnd.Landing, run.end);
+        Assert.InRange(run.seconds, 6f, 40f);
+    }
+
     [Fact]
     public void A_greedy_player_bursts_the_balloon_and_the_run_still_leads_to_the_next()
     {
