@@ -10,8 +10,9 @@ namespace Skyhop.Engine;
 public sealed class Text : Graphic
 {
     string? text_ = "";
-    // A number shown through SetNumber lives here until someone asks for it as a string.
-    readonly char[] figures = new char[11];
+    // A number shown through SetNumber lives here until someone asks for it as a string; kept inside
+    // the label, not in an array of its own, as a load makes dozens of labels.
+    Figures figures;
     int figureCount;
     int version;
 
@@ -22,7 +23,7 @@ public sealed class Text : Graphic
 
     public string text
     {
-        get => text_ ??= new string(figures, 0, figureCount);
+        get => text_ ??= new string(((ReadOnlySpan<char>)figures)[..figureCount]);
         set
         {
             value ??= "";
@@ -49,7 +50,7 @@ public sealed class Text : Graphic
     }
 
     /// <summary>What the label shows, without making a string of it.</summary>
-    public ReadOnlySpan<char> Characters => text_ is not null ? text_.AsSpan() : figures.AsSpan(0, figureCount);
+    public ReadOnlySpan<char> Characters => text_ is not null ? text_.AsSpan() : ((ReadOnlySpan<char>)figures)[..figureCount];
 
     public float fontSize = 48f;
     public TextAlign alignment = TextAlign.Center;
@@ -70,4 +71,11 @@ public sealed class Text : Graphic
 
     /// <summary>Counts changes of the text, so the drawer measures it again only when it changed.</summary>
     internal int Version => version;
+
+    /// <summary>Room for the longest whole number: a minus and ten digits.</summary>
+    [System.Runtime.CompilerServices.InlineArray(11)]
+    struct Figures
+    {
+        char first;
+    }
 }
