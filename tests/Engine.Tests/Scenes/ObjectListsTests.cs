@@ -97,5 +97,26 @@ public class ObjectListsTests
         Assert.Equal(2, t.Scene.ComponentCount);
     }
 
+    [Fact]
+    public void Reloads_and_destruction_give_the_world_pose_rows_back_so_the_table_holds_only_live_objects()
+    {
+        using var t = new TestHost();
+        t.Runtime.Scenes.Register("Main", s =>
+        {
+            for (int i = 0; i < 20; i++) s.Create("child " + i, s.Create("root " + i).transform);
+        });
+        var poses = t.Runtime.Scenes.poses;
+        for (int load = 0; load < 5; load++)
+        {
+            t.Host.Load("Main");
+            t.Host.Step();
+            Assert.Equal(40, poses.InUse);
+        }
+        GameObject.Destroy(t.Scene.Roots[0]);
+        t.Host.Step();
+        Assert.Equal(38, poses.InUse);
+        Assert.True(poses.rows.Length <= 256, "the table grew to " + poses.rows.Length + " rows for 40 objects");
+    }
+
     static string[] Names(Transform t) => Enumerable.Range(0, t.childCount).Select(i => t.GetChild(i).gameObject.name).ToArray();
 }
