@@ -45,7 +45,7 @@ public sealed class SequenceRunner
             running.Add(s);
         }
         // Runs at once up to its first wait.
-        Step(s, 0f, 0f, first: true);
+        Resume(s);
         return s;
     }
 
@@ -89,15 +89,17 @@ public sealed class SequenceRunner
 
     internal void Advance(float scaled, float unscaled)
     {
-        int n = running.Count;
-        for (int i = 0; i < n; i++)
+        // Sequences started by the ones resumed here go past the span's end and wait for the next frame;
+        // nothing leaves the list before the sweep, so the span stays true even if the list grows meanwhile.
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(running);
+        for (int i = 0; i < all.Length; i++)
         {
-            var s = running[i];
+            var s = all[i];
             if (s.routine is null) continue;
             if (s.owner is null || s.owner.IsDestroyed) { Stop(s); continue; }
             // A wait begun during this frame counts from the next one.
             if (s.waitFrame == frame) continue;
-            Step(s, scaled, unscaled, first: false);
+            if (WaitIsOver(s, scaled, unscaled)) Resume(s);
         }
         Sweep();
         frame++;
@@ -123,9 +125,9 @@ public sealed class SequenceRunner
         running.Clear();
     }
 
-    void Step(Sequence s, float scaled, float unscaled, bool first)
+    /// <summary>Runs the routine on to its next wait (or its end).</summary>
+    void Resume(Sequence s)
     {
-        if (!first && !WaitIsOver(s, scaled, unscaled)) return;
         while (s.routine is not null)
         {
             var current = s.nested.Count > 0 ? s.nested.Peek() : s.routine;
