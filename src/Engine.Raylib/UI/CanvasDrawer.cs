@@ -90,7 +90,7 @@ public sealed unsafe class CanvasDrawer : IScreenOverlay, IDisposable
         for (int i = 0; i < shapes.Length; i++)
         {
             ref readonly var s = ref shapes[i];
-            var box = new WidgetBox(d.ShapeToScreen(i), s.size, s.anchor);
+            var box = d.ShapeBox(i);
             var color = s.color * tint;
             if (color.a <= 0.002f) continue;
             PushWidgetMatrix(in box);

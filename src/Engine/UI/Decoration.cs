@@ -15,13 +15,21 @@ public sealed class Decoration : Graphic
 
     public DecorationShape[] shapes = Array.Empty<DecorationShape>();
 
-    /// <summary>The matrix from a shape's own space (its pivot at the origin, y up) to the window, as last laid out.</summary>
-    public Matrix3x2 ShapeToScreen(int i) => ShapeToWidget(shapes[i], box.size, box.pivot) * box.toScreen;
+    /// <summary>Where shape i lies on screen, as last laid out: its box as a child rectangle's would be.</summary>
+    internal WidgetBox ShapeBox(int i)
+    {
+        ref readonly var s = ref shapes[i];
+        var size = s.SizeIn(box.size);
+        return new WidgetBox(ShapeToWidget(s, box.size, box.pivot) * box.toScreen, size, s.pivot);
+    }
 
-    /// <summary>Where a shape lies in a widget of this size and pivot: as a child rectangle with the shape's anchor, size, position and turn.</summary>
+    /// <summary>The matrix from a shape's own space (its pivot at the origin, y up) to the window, as last laid out.</summary>
+    public Matrix3x2 ShapeToScreen(int i) => ShapeBox(i).toScreen;
+
+    /// <summary>Where a shape lies in a widget of this size and pivot: as a child rectangle with the shape's anchors, pivot, position and turn.</summary>
     public static Matrix3x2 ShapeToWidget(in DecorationShape s, Vector2 widgetSize, Vector2 widgetPivot)
     {
-        var at = s.position + widgetSize * (s.anchor - widgetPivot);
+        var at = s.position + widgetSize * (Vector2.Lerp(s.anchorMin, s.anchorMax, s.pivot) - widgetPivot);
         if (s.angle == 0f) return Matrix3x2.CreateTranslation(at);
         // Turned as a widget's rotation turns it (the widget plane seen head on).
         var r = Matrix4x4.CreateFromQuaternion(Euler.FromDegrees(new Vector3(0f, 0f, s.angle)));
@@ -29,13 +37,14 @@ public sealed class Decoration : Graphic
     }
 }
 
-/// <summary>One shape of a <see cref="Decoration"/>: its place as a child rectangle's, and its look as an image's.</summary>
+/// <summary>
+/// One shape of a <see cref="Decoration"/>: its place as a child rectangle's (anchors, pivot, size
+/// beyond the anchors' span, the pivot's offset, a turn about it), and its look as an image's.
+/// </summary>
 public struct DecorationShape
 {
-    /// <summary>The point of the widget's rectangle the shape hangs from, which is also its own pivot (0..1 each way).</summary>
-    public Vector2 anchor;
-    public Vector2 size;
-    /// <summary>Offset of the shape's pivot from the anchor point, in reference units.</summary>
+    public Vector2 anchorMin, anchorMax, pivot, sizeDelta;
+    /// <summary>Offset of the pivot from the anchors' reference point, in reference units.</summary>
     public Vector2 position;
     /// <summary>Turn about the pivot, degrees, anticlockwise.</summary>
     public float angle;
@@ -45,10 +54,11 @@ public struct DecorationShape
     public float borderWidth;
     public Color borderColor;
 
+    /// <summary>A shape hung from one point of the widget, which is also its pivot, as <see cref="Widgets.CreateRect(Transform, string, Vector2, Vector2, Vector2)"/> places a rectangle.</summary>
     public DecorationShape(Vector2 anchor, Vector2 size, Vector2 position, Color color, float cornerRadius = 0f)
     {
-        this.anchor = anchor;
-        this.size = size;
+        anchorMin = anchorMax = pivot = anchor;
+        sizeDelta = size;
         this.position = position;
         this.color = color;
         this.cornerRadius = cornerRadius;
@@ -57,4 +67,15 @@ public struct DecorationShape
         borderWidth = 0f;
         borderColor = Color.Black;
     }
+
+    /// <summary>A shape over the whole widget inset by these margins (top is the upper edge), as <see cref="RectTransform.SetInsets"/> places a rectangle.</summary>
+    public static DecorationShape Inset(float left, float top, float right, float bottom, Color color, float cornerRadius = 0f) =>
+        new(new Vector2(0.5f), new Vector2(-(left + right), -(top + bottom)), new Vector2(left * 0.5f - right * 0.5f, bottom * 0.5f - top * 0.5f), color, cornerRadius)
+        {
+            anchorMin = Vector2.Zero,
+            anchorMax = Vector2.One,
+        };
+
+    /// <summary>The shape's size in a widget of this size.</summary>
+    public readonly Vector2 SizeIn(Vector2 widgetSize) => widgetSize * (anchorMax - anchorMin) + sizeDelta;
 }

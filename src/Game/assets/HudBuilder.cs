@@ -180,11 +180,10 @@ public static class HudBuilder
         var screen = Widgets.CreateRect(canvas.transform, name);
         var group = screen.AddGroup();
         card = Widgets.CreateRect(screen.transform, "Card", new Vector2(0.5f), cardSize, Vector2.Zero);
-        UiStyle.DropShadow(card, 56, 26);
-        UiStyle.Card(card, Paper, Color.FromHex("#C9D3E6"), 56, 18);
+        UiStyle.Decorate(card, UiStyle.ShadowShape(56, 26), UiStyle.LipShape(Color.FromHex("#C9D3E6"), 56, 18), UiStyle.FaceShape(Paper, 56));
         // The title on a ribbon of its colour across the card's top, standing out over the edge.
         var ribbon = Widgets.CreateRect(card.transform, "Ribbon", new Vector2(0.5f, 1f), new Vector2(cardSize.X + 40, titleSize + 90), new Vector2(0, 20));
-        UiStyle.Card(ribbon, titleColor, titleColor * 0.72f, 40, 12);
+        UiStyle.Decorate(ribbon, UiStyle.LipShape(titleColor * 0.72f, 40, 12), UiStyle.FaceShape(titleColor, 40));
         var head = Widgets.CreateRect(ribbon.transform, "Title");
         UiStyle.Label(head, title, titleSize, Paper, outline: 8);
         screen.gameObject.SetActive(false);
@@ -201,12 +200,12 @@ public static class HudBuilder
         var moneyRow = Widgets.CreateRect(card.transform, "Money", new Vector2(0.5f, 1f), new Vector2(460, 120), new Vector2(0, -(top + 400 * spacing)));
         // The money on a pill of its own: the coin at its left, the number centred in the rest, whatever its length.
         moneyRow.AddImage(Color.FromHex("#FFF3D1"), 60).raycastTarget = false;
-        var coin = Widgets.CreateRect(moneyRow.transform, "CoinIcon", new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(14, 0));
-        var icon = coin.AddImage(Gold);
-        icon.shape = ImageShape.Ellipse;
-        icon.borderWidth = 6;
-        icon.borderColor = Color.FromHex("#D99A00");
-        icon.raycastTarget = false;
+        UiStyle.Decorate(moneyRow, new DecorationShape(new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(14, 0), Gold)
+        {
+            shape = ImageShape.Ellipse,
+            borderWidth = 6,
+            borderColor = Color.FromHex("#D99A00"),
+        });
         var moneyLabel = Widgets.CreateRect(moneyRow.transform, "Value", new Vector2(0, 0.5f), new Vector2(330, 120), new Vector2(116, 0));
         var money = UiStyle.Label(moneyLabel, "0", 96, Gold, outline: 6);
         money.shrinkToFit = true;
@@ -226,7 +225,8 @@ public static class HudBuilder
     static Button Continue(RectTransform card, string label, ResultsManager results, CoinExplosion? coins)
     {
         var rect = Widgets.CreateRect(card.transform, "ContinueButton", new Vector2(0.5f, 0f), new Vector2(620, 160), new Vector2(0, 90));
-        var (face, _) = UiStyle.Card(rect, Go, UiStyle.GoLip, 80, 14);
+        UiStyle.Decorate(rect, UiStyle.LipShape(UiStyle.GoLip, 80, 14));
+        var face = UiStyle.Face(rect, Go, 80);
         rect.AddImage(Color.Clear);
         var caption = Widgets.CreateRect(rect.transform, "Label");
         UiStyle.Label(caption, label, 76, Paper, outline: 6);

@@ -124,7 +124,7 @@ public static class MenuLayout
         b.basePrice = basePrice;
         b.percentageIncrease = percent;
 
-        DropShadow(rect, 34);
+        Decorate(rect, ShadowShape(34));
         var (faceImage, lipImage) = Card(rect, Color.FromHex(face), Color.FromHex(lip), 34);
         // The whole card catches the press; the look follows whether it can be bought.
         rect.AddImage(Color.Clear);
@@ -163,8 +163,8 @@ public static class MenuLayout
     static Image PopUpButton(RectTransform group, string name, string caption, Vector2 at, Sprite? picture, Action open)
     {
         var rect = Rect(group.transform, name, Vector2.Zero, new Vector2(210, 230), at);
-        DropShadow(rect, 44);
-        var (face, _) = Card(rect, Cloud, Muted, 44, 14);
+        Decorate(rect, ShadowShape(44), LipShape(Muted, 44, 14));
+        var face = Face(rect, Cloud, 44);
         rect.AddImage(Color.Clear);
         var button = rect.AddButton(open);
         button.targetGraphic = face;

@@ -14,10 +14,11 @@ public static class PoppedBalloonPicture
     public static RectTransform Build(Transform parent, Vector2 at, float size)
     {
         var root = Widgets.CreateRect(parent, "PoppedBalloon", new Vector2(0.5f, 1f), new Vector2(size, size), at);
-        var glow = Widgets.CreateRect(root.transform, "Glow", new Vector2(0.5f), new Vector2(size * 0.92f, size * 0.92f), Vector2.Zero).AddImage(UiStyle.Gold.WithAlpha(0.35f));
-        glow.shape = ImageShape.Ellipse;
-        glow.raycastTarget = false;
-        for (int i = 0; i < Rays; i++) Ray(root.transform, i, size);
+        // The glow and the rays are shapes the picture draws itself, under the balloon.
+        var shapes = new DecorationShape[1 + Rays];
+        shapes[0] = new DecorationShape(new Vector2(0.5f), new Vector2(size * 0.92f, size * 0.92f), Vector2.Zero, UiStyle.Gold.WithAlpha(0.35f)) { shape = ImageShape.Ellipse };
+        for (int i = 0; i < Rays; i++) shapes[1 + i] = Ray(i, size);
+        UiStyle.Decorate(root, shapes);
         var balloon = Widgets.CreateRect(root.transform, "Balloon", new Vector2(0.5f), new Vector2(size * 0.56f, size * 0.56f), new Vector2(0, size * 0.02f)).AddImage(Color.White);
         balloon.sprite = Resources.Load<MenuIcons>(MenuIcons.ResourcePath)?.strength;
         balloon.preserveAspect = true;
@@ -30,18 +31,13 @@ public static class PoppedBalloonPicture
     }
 
     // Long and short rays in turn, alternately red and gold, pointing out from the centre.
-    static void Ray(Transform parent, int i, float size)
+    static DecorationShape Ray(int i, float size)
     {
         float angle = i * 360f / Rays + 9f;
         bool longRay = i % 2 == 0;
         float length = size * (longRay ? 0.2f : 0.13f), reach = size * 0.38f;
         float rad = angle * MathF.PI / 180f;
         var at = new Vector2(MathF.Sin(rad), MathF.Cos(rad)) * (reach + length * 0.5f);
-        var rect = Widgets.CreateRect(parent, "Ray" + i, new Vector2(0.5f), new Vector2(size * 0.055f, length), at);
-        rect.pivot = new Vector2(0.5f);
-        rect.anchoredPosition = at;
-        rect.transform.localEulerAngles = new Vector3(0, 0, -angle);
-        var img = rect.AddImage(longRay ? UiStyle.Pop : UiStyle.Gold, size * 0.03f);
-        img.raycastTarget = false;
+        return new DecorationShape(new Vector2(0.5f), new Vector2(size * 0.055f, length), at, longRay ? UiStyle.Pop : UiStyle.Gold, size * 0.03f) { angle = -angle };
     }
 }

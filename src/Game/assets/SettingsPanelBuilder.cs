@@ -30,8 +30,7 @@ public static class SettingsPanelBuilder
         settings.panel = panel.gameObject;
 
         var card = Widgets.CreateRect(panel.transform, "Card", new Vector2(0.5f), new Vector2(860, 980), new Vector2(0, 40));
-        DropShadow(card, 48);
-        Card(card, Night, Ink, 48, 16);
+        Decorate(card, ShadowShape(48), LipShape(Ink, 48, 16), FaceShape(Night, 48));
         // The card itself takes presses, so a press on it never reaches the backdrop behind.
         card.AddImage(Color.Clear);
         card.AddButton().pressedScale = 1f;
@@ -48,7 +47,8 @@ public static class SettingsPanelBuilder
         settings.soundSwitchText = Label(Widgets.CreateRect(soundSwitch.transform, "Caption"), "SOUND ON", 56, Paper);
 
         var done = Widgets.CreateRect(card.transform, "Done", new Vector2(0.5f), new Vector2(420, 120), new Vector2(0, -360));
-        var (doneFace, _) = Card(done, Gold, GoldEdge, 40, 10);
+        Decorate(done, LipShape(GoldEdge, 40, 10));
+        var doneFace = Face(done, Gold, 40);
         done.AddImage(Color.Clear);
         done.AddButton(settings.Close).targetGraphic = doneFace;
         Plain(Widgets.CreateRect(done.transform, "Caption"), "DONE", 60, Ink);
@@ -92,13 +92,13 @@ public static class SettingsPanelBuilder
         face.borderColor = Accent;
         round.AddButton(settings.Open);
         float[] knobs = { 14f, -14f, 4f };
+        var faders = new DecorationShape[knobs.Length * 2];
         for (int i = 0; i < knobs.Length; i++)
         {
             float x = (i - 1) * 28f;
-            Widgets.CreateRect(round.transform, "Fader" + i, new Vector2(0.5f), new Vector2(8, 64), new Vector2(x, 0)).AddImage(Paper, 4).raycastTarget = false;
-            var knob = Widgets.CreateRect(round.transform, "Knob" + i, new Vector2(0.5f), new Vector2(24, 24), new Vector2(x, knobs[i])).AddImage(Gold);
-            knob.shape = ImageShape.Ellipse;
-            knob.raycastTarget = false;
+            faders[2 * i] = new DecorationShape(new Vector2(0.5f), new Vector2(8, 64), new Vector2(x, 0), Paper, 4);
+            faders[2 * i + 1] = new DecorationShape(new Vector2(0.5f), new Vector2(24, 24), new Vector2(x, knobs[i]), Gold) { shape = ImageShape.Ellipse };
         }
+        Decorate(round, faders);
     }
 }

@@ -42,21 +42,30 @@ public static class UiStyle
         under.SetInsets(0, depth, 0, -depth);
         var lipImage = under.AddImage(lip, radius);
         lipImage.raycastTarget = false;
-        var top = Widgets.CreateRect(rect.transform, "Face");
-        var faceImage = top.AddImage(face, radius);
-        faceImage.raycastTarget = false;
-        return (faceImage, lipImage);
+        return (Face(rect, face, radius), lipImage);
     }
 
-    /// <summary>A soft shadow under a card: a dark, see-through copy a little lower.</summary>
-    public static Image DropShadow(RectTransform rect, float radius, float offset = 18f)
+    /// <summary>A card's face alone, over the whole card (a button's press tints it).</summary>
+    public static Image Face(RectTransform rect, Color face, float radius)
     {
-        var s = Widgets.CreateRect(rect.transform, "Shadow");
-        s.SetInsets(-4, offset, -4, -offset - 6);
-        var img = s.AddImage(Shadow, radius + 4);
-        img.raycastTarget = false;
-        return img;
+        var faceImage = Widgets.CreateRect(rect.transform, "Face").AddImage(face, radius);
+        faceImage.raycastTarget = false;
+        return faceImage;
     }
+
+    // The parts of a card that nothing changes are shapes drawn by the card itself, under its children.
+
+    /// <summary>A soft shadow under a card: a dark, see-through copy a little lower.</summary>
+    public static DecorationShape ShadowShape(float radius, float offset = 18f) => DecorationShape.Inset(-4, offset, -4, -offset - 6, Shadow, radius + 4);
+
+    /// <summary>The lip a card stands on, as <see cref="Card"/> draws it.</summary>
+    public static DecorationShape LipShape(Color lip, float radius, float depth = 12f) => DecorationShape.Inset(0, depth, 0, -depth, lip, radius);
+
+    /// <summary>A card's face, as <see cref="Card"/> draws it.</summary>
+    public static DecorationShape FaceShape(Color face, float radius) => DecorationShape.Inset(0, 0, 0, 0, face, radius);
+
+    /// <summary>Shapes drawn over the widget, under its children.</summary>
+    public static void Decorate(RectTransform rect, params DecorationShape[] shapes) => rect.gameObject.AddComponent<Decoration>().shapes = shapes;
 
     /// <summary>A bold label with an ink outline and a soft shadow; it lets presses through.</summary>
     public static Text Label(RectTransform rect, string text, float size, Color color, TextAlign align = TextAlign.Center, float outline = 5f)
@@ -86,9 +95,7 @@ public static class UiStyle
         img.borderWidth = rect.sizeDelta.X * 0.08f;
         img.borderColor = GoldEdge;
         img.raycastTarget = false;
-        var shine = Widgets.CreateRect(rect.transform, "Shine", new Vector2(0.5f), rect.sizeDelta * 0.42f, Vector2.Zero).AddImage(Color.FromHex("#FFE58A"));
-        shine.shape = ImageShape.Ellipse;
-        shine.raycastTarget = false;
+        Decorate(rect, new DecorationShape(new Vector2(0.5f), rect.sizeDelta * 0.42f, Vector2.Zero, Color.FromHex("#FFE58A")) { shape = ImageShape.Ellipse });
         return img;
     }
 

@@ -39,11 +39,39 @@ public class DecorationTests
         });
         f.LayOut();
 
-        var expected = child.box.toScreen;
-        var drawn = decoration.ShapeToScreen(0);
-        foreach (var (e, d) in new[] { (expected.M11, drawn.M11), (expected.M12, drawn.M12), (expected.M21, drawn.M21), (expected.M22, drawn.M22), (expected.M31, drawn.M31), (expected.M32, drawn.M32) })
-            Assert.Equal(e, d, 3);
-        Assert.Equal(child.box.size, size);
+        AssertSameBox(child.box, decoration.ShapeBox(0));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(0f, 12f, 0f, -12f)]
+    [InlineData(-4f, 18f, -4f, -24f)]
+    [InlineData(10f, 0f, 30f, 5f)]
+    public void An_inset_shape_is_laid_out_as_a_stretched_child_with_those_margins(float left, float top, float right, float bottom)
+    {
+        RectTransform child = null!;
+        Decoration decoration = null!;
+        using var f = new UiFixture(c =>
+        {
+            var widget = Widgets.CreateRect(c.transform, "Card", new Vector2(0.5f, 1f), new Vector2(236, 330), new Vector2(-100, -400));
+            widget.pivot = new Vector2(0.5f);
+            child = Widgets.CreateRect(widget.transform, "Lip");
+            child.SetInsets(left, top, right, bottom);
+            decoration = widget.gameObject.AddComponent<Decoration>();
+            decoration.shapes = new[] { DecorationShape.Inset(left, top, right, bottom, Color.White, 34) };
+        });
+        f.LayOut();
+        AssertSameBox(child.box, decoration.ShapeBox(0));
+    }
+
+    static void AssertSameBox(WidgetBox expected, WidgetBox drawn)
+    {
+        var e = expected.toScreen;
+        var d = drawn.toScreen;
+        foreach (var (a, b) in new[] { (e.M11, d.M11), (e.M12, d.M12), (e.M21, d.M21), (e.M22, d.M22), (e.M31, d.M31), (e.M32, d.M32) })
+            Assert.Equal(a, b, 3);
+        Assert.Equal(expected.size, drawn.size);
+        Assert.Equal(expected.pivot, drawn.pivot);
     }
 
     [Fact]
