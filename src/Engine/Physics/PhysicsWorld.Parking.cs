@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
     void PrepareBody(Rigidbody rb)
     {
         if (rb.body is not null || rb.parkedBody is not null || !rb.enabled) return;
-        var b = world.CreateRigidBody();
+        var b = NewBody();
         b.Tag = rb;
         PutToWait(b);
         rb.parkedBody = b;
@@ -91,7 +91,7 @@ public sealed partial class PhysicsWorld
             c.keptShape = c.BuildShape(scale, offset, rot, movable: c.gameObject != rb.gameObject);
             return;
         }
-        var b = world.CreateRigidBody();
+        var b = NewBody();
         b.Tag = c;
         b.MotionType = MotionType.Static;
         c.parkedBody = b;
@@ -151,7 +151,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The body the rigid body had when it was switched off, or a new one.</summary>
     RigidBody TakeParkedOrCreate(Rigidbody rb)
     {
-        if (rb.parkedBody is not { } parked) return world.CreateRigidBody();
+        if (rb.parkedBody is not { } parked) return NewBody();
         rb.parkedBody = null;
         parkedCount--;
         parked.SetActivationState(true); // a body made new is awake
@@ -165,7 +165,7 @@ public sealed partial class PhysicsWorld
         if (rb.parkedBody is not { } parked) return;
         rb.parkedBody = null;
         parkedCount--;
-        if (!disposed) world.Remove(parked);
+        if (!disposed) Spare(parked);
     }
 
     /// <summary>The shape the collider had on a body that was switched off, brought to its place on this body; null when there is none or it no longer fits.</summary>
@@ -186,6 +186,6 @@ public sealed partial class PhysicsWorld
         c.parkedBody = null;
         c.parkedShape = null;
         parkedCount--;
-        if (!disposed) world.Remove(parked);
+        if (!disposed) Spare(parked);
     }
 }

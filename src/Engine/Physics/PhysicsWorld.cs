@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld : IDisposable
             // each time. The deterministic solver gives the same result whatever the order.
             SolveMode = SolveMode.Deterministic,
         };
+        newBody = ReadNewBodyState(world);
         world.NarrowPhaseFilter = new ShapePairFilter(this);
         world.BroadPhaseFilter = new BodyPairFilter(this);
         beginCollide = OnBeginCollide;
@@ -64,7 +65,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Bodies in the world, static colliders' own bodies included.</summary>
-    public int BodyCount => world.RigidBodies.Count - 1 - parkedCount; // the library's fixed null body does not count
+    public int BodyCount => world.RigidBodies.Count - 1 - parkedCount - spares.Count; // the library's fixed null body does not count
 
     public int RigidbodyCount => bodies.Count;
     public int StaticColliderCount => statics.Count;
@@ -213,7 +214,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Flush();
         stepIndex++;
         // Nothing in the world (a scene of menus only): the library's step would find nothing to do, at a fixed cost.
-        if (world.RigidBodies.Count == 1) return;
+        if (world.RigidBodies.Count == 1 + spares.Count) return;
         PushBodyEdits(dt);
         lastArbiter = null;
         world.Step(dt, false);
@@ -346,7 +347,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (!TakeParked(c, scale, out var b, out var s))
         {
             s = c.BuildShape(scale, c.center * scale, Quaternion.Identity, movable: false);
-            b = world.CreateRigidBody();
+            b = NewBody();
             b.Tag = c;
             b.MotionType = MotionType.Static;
         }

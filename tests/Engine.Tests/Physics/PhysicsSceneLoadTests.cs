@@ -47,4 +47,63 @@ public class PhysicsSceneLoadTests
         Assert.Equal(0, physics.QueuedEventCount);
         Assert.Equal(0, physics.IgnoredPairCount);
     }
+
+    // Bodies of every kind, set far from a new body's settings, to leave their library bodies behind as spares.
+    static void Oddities(Scene s)
+    {
+        var still = Box(s, new Vector3(3, 4, 0), new Vector3(1, 2, 1), "Still");
+        still.isKinematic = true;
+        still.useGravity = false;
+        still.mass = 40f;
+        var slow = Ball(s, new Vector3(-3, 6, 0), radius: 2f, name: "Slow", mass: 9f);
+        slow.drag = 5f;
+        slow.angularDrag = 7f;
+        slow.continuousCollision = true;
+        slow.velocity = new Vector3(4, 2, 1);
+        Floor(s, top: 2f, bounciness: 1f, name: "Bouncy");
+        TriggerBox(s, Vector3.Zero, new Vector3(30, 30, 30), "Everywhere");
+    }
+
+    static void Drop(Scene s)
+    {
+        Floor(s);
+        var ball = Ball(s, new Vector3(0, 3, 0));
+        ball.velocity = new Vector3(1, 0, 0.5f);
+        var box = Box(s, new Vector3(0.2f, 6, 0), Vector3.One, "Crate");
+        box.angularVelocity = new Vector3(0, 3, 0);
+    }
+
+    static List<Vector3> PosesOfADrop(TestHost t)
+    {
+        var ball = t.Scene.Find("Ball")!.transform;
+        var crate = t.Scene.Find("Crate")!.transform;
+        var seen = new List<Vector3>();
+        for (int i = 0; i < 150; i++)
+        {
+            t.Host.Step();
+            seen.Add(ball.position);
+            seen.Add(crate.position);
+            seen.Add(crate.eulerAngles);
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void Bodies_built_from_the_last_scenes_spares_move_exactly_as_bodies_made_new()
+    {
+        using var fresh = Host(Drop);
+        var expected = PosesOfADrop(fresh);
+
+        using var t = Host(Oddities);
+        t.Host.Step(30);
+        t.Runtime.Scenes.Register("Drop", Drop);
+        t.Runtime.Scenes.Load("Drop");
+        t.Host.Step();
+        Assert.True(t.Runtime.Physics.SpareCount >= 2, "the last scene's bodies were not kept as spares");
+        int library = t.Runtime.Physics.world.RigidBodies.Count;
+
+        Assert.Equal(expected, PosesOfADrop(t));
+        Assert.Equal(library, t.Runtime.Physics.world.RigidBodies.Count); // the drop's bodies were all spares
+        Assert.Equal(3, t.Runtime.Physics.BodyCount);
+    }
 }

@@ -39,7 +39,8 @@ public class SwitchedOffBodyTests
         }
 
         public PhysicsWorld Physics => t.Runtime.Physics;
-        public int LibraryBodies => Physics.world.RigidBodies.Count - 1;
+        // A body waiting as a spare for the next body or collider belongs to no object.
+        public int LibraryBodies => Physics.world.RigidBodies.Count - 1 - Physics.SpareCount;
 
         public void SettleCrateAt(Vector3 at)
         {
@@ -146,7 +147,8 @@ public class SwitchedOffBodyTests
         Assert.Equal(bodies - 1, y.Physics.BodyCount); // a kept body is not counted
         GameObject.Destroy(y.crate.gameObject);
         y.t.Host.Step();
-        Assert.Equal(library - 1, y.LibraryBodies); // its kept body left the library
+        Assert.Equal(library - 1, y.LibraryBodies); // its kept body is no longer kept for it
+        Assert.Equal(1, y.Physics.SpareCount); // it waits for the next body instead
     }
 
     [Fact]

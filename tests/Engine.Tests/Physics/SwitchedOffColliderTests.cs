@@ -110,6 +110,7 @@ public class SwitchedOffColliderTests
         GameObject.Destroy(y.shelf.gameObject);
         y.t.Host.Step();
         Assert.Equal(bodies - 1, y.Physics.BodyCount);
-        Assert.Equal(bodies - 1, y.Physics.world.RigidBodies.Count - 1); // its kept body left the library too
+        Assert.Equal(bodies - 1, y.Physics.world.RigidBodies.Count - 1 - y.Physics.SpareCount); // its kept body is no longer kept for it
+        Assert.Equal(1, y.Physics.SpareCount); // it waits for the next body instead
     }
 }
