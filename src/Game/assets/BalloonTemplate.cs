@@ -103,15 +103,15 @@ public static class BalloonTemplate
     {
         // Level 0 reaches its limit in about 1.6 s, the largest balloon in about 3.1 s.
         b.fillSpeed = 8f;
-        // Coasting spends 2 × this per second, holding 3 ×: the first balloon gives about a second of
-        // push, and every Strength level about 0.4 s more, so that a fully upgraded run still
-        // lands within about 40 s.
-        b.deflateSpeed = 0.8f;
-        // Holding lifts at 0.06 × this per second, about four times gravity: a hold answers at once
-        // and the first balloon's second of air carries it up and on for a run of over 6 s. Pitched
-        // back as it climbs, the push brakes as much as it lifts, so more lift does not mean more
-        // distance; and a big balloon, held only to keep it up, spends its air no faster.
-        b.verticalSpeed = 620f;
+        // Coasting spends 2 × this per second, holding 3 ×: the first balloon keeps its air for about
+        // a second and a half, held up for a run of about 6 s, and every Strength level adds about
+        // 0.7 s; two hundred runs in, a well-upgraded run still lands within about 40 s.
+        b.deflateSpeed = 0.55f;
+        // Holding lifts at 0.06 × this per second (a little more than gravity). The lift follows the
+        // pitch, which leans back as the balloon climbs: with much more lift a balloon held all the
+        // way climbs steeply and the lift, leant back, outpulls the forward push, so it flies
+        // backwards off the start of the track.
+        b.verticalSpeed = 210f;
         // A bounce adds 14 m/s forward and 1 m/s up on top of the ground's own spring: low, quick,
         // fast hops, so that many Bounce levels carry the balloon further without making the run drag
         // on (with higher hops the best runs of a fully upgraded balloon went past 40 s).

@@ -61,16 +61,33 @@ public sealed class AutoplayTests : IDisposable
     }
 
     // A new player's guided throw is the weakest of all (a Strength-0 balloon let go at the guide's
-    // 90 %), and still a run worth watching: held up, it flies on for 6 s or more to the result.
+    // 90 %), and still a run worth watching: held up with its air, it flies on for 5 s or more to
+    // the result (left to itself it was over in under 4 s).
     [Fact]
-    public void A_new_players_first_throw_held_up_with_its_air_lasts_from_6_to_40_s()
+    public void A_new_players_first_throw_held_up_with_its_air_lasts_5_s_or_more()
     {
         var report = Play(new AutoplaySettings { runs = 1, seed = 3 });
 
         Assert.True(report.Succeeded, report.error);
         var run = Assert.Single(report.runs);
         Assert.Equal(RunEnd.Landing, run.end);
-        Assert.InRange(run.seconds, 6f, 40f);
+        Assert.InRange(run.seconds, 5f, 40f);
+    }
+
+    // A player who holds on all the way, at any height, spends the air climbing: the lift leans back
+    // with the balloon's pitch, and it must never outpull the forward push and carry the balloon
+    // backwards, behind its start and off the track.
+    [Fact]
+    public void A_player_who_holds_all_the_way_still_flies_forward()
+    {
+        var report = Play(new AutoplaySettings { runs = 6, seed = 3, burstChance = 0f, keepUpHeight = float.PositiveInfinity });
+
+        Assert.True(report.Succeeded, report.error);
+        foreach (var run in report.runs)
+        {
+            Assert.NotEqual(RunEnd.LeftWorld, run.end);
+            Assert.True(run.distanceFt > 100f, "flew " + run.distanceFt + " ft");
+        }
     }
 
     [Fact]
