@@ -77,7 +77,7 @@ public class SkinPictureTests
     [Theory]
     [InlineData(VehicleSkin.Tractor, "REACH 1100 FT TO WIN IT")]
     [InlineData(VehicleSkin.Jeep, "REACH 2300 FT TO WIN IT")]
-    [InlineData(VehicleSkin.Motorbike, "REACH 4400 FT TO WIN IT")]
+    [InlineData(VehicleSkin.Motorbike, "REACH 4700 FT TO WIN IT")]
     public void A_locked_skin_says_where_on_the_track_it_is_won_and_an_owned_one_does_not(VehicleSkin skin, string hint)
     {
         using var w = new MenuWorld(new PlayerData { finishedTutorial = true, unlockedSnowmobile = true }).Start();

@@ -25,15 +25,14 @@ public static class TrackDesign
 
     /// <summary>
     /// Where each skin is won, as the tile of the track (0 is the first tile) whose entrance, or end,
-    /// unlocks it: each map's own vehicle as the balloon enters it, the motorbike at the end of the
-    /// snow's third tile (4400 ft: at the last tile's end some players took over 40 runs to reach it).
+    /// unlocks it: each map's own vehicle as the balloon enters it, the motorbike at the far end of the snow.
     /// </summary>
     public static readonly SkinUnlockPoint[] Unlocks =
     {
         new(VehicleSkin.Tractor, 4, true),
         new(VehicleSkin.Jeep, 8, true),
         new(VehicleSkin.Snowmobile, 12, true),
-        new(VehicleSkin.Motorbike, 14, false),
+        new(VehicleSkin.Motorbike, 15, false),
     };
 
     /// <summary>How far from the start the balloon must fly to win the skin, in metres; 0 for a skin won elsewhere.</summary>
