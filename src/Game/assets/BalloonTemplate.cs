@@ -104,19 +104,21 @@ public static class BalloonTemplate
         // Level 0 reaches its limit in about 1.6 s, the largest balloon in about 3.1 s.
         b.fillSpeed = 8f;
         // Coasting spends 2 × this per second, holding 3 ×: the first balloon keeps its air for about
-        // a second and a half, held up for a run of about 6 s, and every Strength level adds about
-        // 0.7 s; two hundred runs in, a well-upgraded run still lands within about 40 s.
-        b.deflateSpeed = 0.55f;
+        // a second and a half, held up for a run of 5 to 6 s, and every Strength level adds about
+        // 0.7 s; a hundred runs in, a well-upgraded run still lands within about 40 s.
+        b.deflateSpeed = 0.58f;
         // Holding lifts at 0.06 × this per second (a little more than gravity). The lift follows the
         // pitch, which leans back as the balloon climbs: with much more lift a balloon held all the
         // way climbs steeply and the lift, leant back, outpulls the forward push, so it flies
         // backwards off the start of the track.
         b.verticalSpeed = 210f;
-        // A bounce adds 14 m/s forward and 1 m/s up on top of the ground's own spring: low, quick,
+        // A bounce adds 14 m/s forward and 1.3 m/s up on top of the ground's own spring: low, quick,
         // fast hops, so that many Bounce levels carry the balloon further without making the run drag
-        // on (with higher hops the best runs of a fully upgraded balloon went past 40 s).
+        // on (with higher hops the best runs of a fully upgraded balloon went past 40 s). Lower still,
+        // a skimming balloon touches down again before it has left the ground and spends two bounces
+        // on one hop.
         b.bounceForceZ = 700f;
-        b.bounceForceY = 250f;
+        b.bounceForceY = 330f;
         b.fillRotation = -40f;
         // A launch at size s adds 0.015·s·force m/s forward: about 20 m/s for the first balloon.
         b.force = 900f;
