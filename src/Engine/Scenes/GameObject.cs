@@ -8,7 +8,7 @@ public sealed class GameObject : EngineObject
     public string name;
     public string tag = Untagged;
     public readonly Transform transform;
-    internal SmallList<Component> components;
+    internal PairList<Component> components;
     internal Scene? scene;
     internal bool keepAlive;
     bool activeSelf = true;

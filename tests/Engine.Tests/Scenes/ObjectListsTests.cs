@@ -5,23 +5,32 @@ public class ObjectListsTests
 {
     sealed class Marker : Component { }
 
-    [Fact]
-    public void The_small_list_keeps_the_order_of_a_list_through_any_adds_and_removes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_owners_lists_keep_the_order_of_a_list_through_any_adds_and_removes(bool firstTwoInside)
     {
         var rng = new Random(7);
         var items = Enumerable.Range(0, 12).Select(i => new object()).ToArray();
-        var list = new SmallList<object>();
+        var small = new SmallList<object>();
+        var pair = new PairList<object>();
         var expected = new List<object>();
         for (int op = 0; op < 2000; op++)
         {
             var item = items[rng.Next(items.Length)];
-            if (rng.Next(3) == 0) Assert.Equal(expected.Remove(item), list.Remove(item));
-            else { list.Add(item); expected.Add(item); }
-            Assert.Equal(expected, list.AsSpan().ToArray());
-            Assert.Equal(expected.Count, list.Count);
-            Assert.Equal(expected.IndexOf(item), list.IndexOf(item));
+            if (rng.Next(3) == 0) Assert.Equal(expected.Remove(item), firstTwoInside ? pair.Remove(item) : small.Remove(item));
+            else
+            {
+                if (firstTwoInside) pair.Add(item);
+                else small.Add(item);
+                expected.Add(item);
+            }
+            Assert.Equal(expected, firstTwoInside ? pair.AsSpan().ToArray() : small.AsSpan().ToArray());
+            Assert.Equal(expected.Count, firstTwoInside ? pair.Count : small.Count);
+            Assert.Equal(expected.IndexOf(item), firstTwoInside ? pair.IndexOf(item) : small.IndexOf(item));
+            for (int i = 0; i < expected.Count; i++) Assert.Same(expected[i], firstTwoInside ? pair[i] : small[i]);
         }
-        Assert.Throws<ArgumentOutOfRangeException>(() => list[list.Count]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => firstTwoInside ? pair[pair.Count] : small[small.Count]);
     }
 
     [Fact]
