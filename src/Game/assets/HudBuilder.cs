@@ -216,7 +216,7 @@ public static class HudBuilder
 
     static Text Line(RectTransform card, string name, string caption, float top, float valueSize, Color valueColor)
     {
-        var c = Widgets.CreateRect(card.transform, name + "Caption", new Vector2(0.5f, 1f), new Vector2(800, 60), new Vector2(0, -top));
+        var c = Widgets.CreateRect(card.transform, BuiltNames.Join(name, "Caption"), new Vector2(0.5f, 1f), new Vector2(800, 60), new Vector2(0, -top));
         UiStyle.Plain(c, caption, 46, Caption);
         var v = Widgets.CreateRect(card.transform, name, new Vector2(0.5f, 1f), new Vector2(800, valueSize + 20), new Vector2(0, -(top + 60)));
         return UiStyle.Plain(v, "0", valueSize, valueColor == Paper ? Ink : valueColor);
@@ -256,7 +256,7 @@ public static class HudBuilder
         var coinTransforms = new Transform[CoinCount];
         for (int i = 0; i < CoinCount; i++)
         {
-            var c = Widgets.CreateRect(burst.transform, "Coin" + i, new Vector2(0.5f), new Vector2(64, 64), Vector2.Zero);
+            var c = Widgets.CreateRect(burst.transform, BuiltNames.Numbered("Coin", i), new Vector2(0.5f), new Vector2(64, 64), Vector2.Zero);
             var img = c.AddImage(Gold);
             img.shape = ImageShape.Ellipse;
             img.borderWidth = 5;

@@ -116,7 +116,7 @@ public static class MenuLayout
         var (type, title, basePrice, percent, face, lip) = Upgrades[index];
         const float W = 236, H = 330, Gap = 16;
         float x = -(W * 4 + Gap * 3) / 2 + W / 2 + index * (W + Gap);
-        var rect = Rect(group.transform, "Upgrade" + type, new Vector2(0.5f, 1f), new Vector2(W, H), new Vector2(x, -400));
+        var rect = Rect(group.transform, BuiltNames.Join("Upgrade", BuiltNames.Of(type)), new Vector2(0.5f, 1f), new Vector2(W, H), new Vector2(x, -400));
         rect.pivot = new Vector2(0.5f);
         rect.anchoredPosition = new Vector2(x, -400 - H / 2);
         var b = rect.gameObject.AddComponent<UpgradeButton>();

@@ -61,9 +61,9 @@ public static class SettingsPanelBuilder
     /// <summary>A captioned slider with its value in per cent.</summary>
     static Slider Row(RectTransform card, string name, string caption, float y, out Text value)
     {
-        Label(Widgets.CreateRect(card.transform, name + "Caption", new Vector2(0.5f), new Vector2(420, 70), new Vector2(-140, y + 80)), caption, 52, Accent, TextAlign.Left, 4);
-        value = Label(Widgets.CreateRect(card.transform, name + "Value", new Vector2(0.5f), new Vector2(220, 70), new Vector2(240, y + 80)), "100%", 52, Paper, TextAlign.Right, 4);
-        var track = Widgets.CreateRect(card.transform, name + "Slider", new Vector2(0.5f), new Vector2(700, 56), new Vector2(0, y));
+        Label(Widgets.CreateRect(card.transform, BuiltNames.Join(name, "Caption"), new Vector2(0.5f), new Vector2(420, 70), new Vector2(-140, y + 80)), caption, 52, Accent, TextAlign.Left, 4);
+        value = Label(Widgets.CreateRect(card.transform, BuiltNames.Join(name, "Value"), new Vector2(0.5f), new Vector2(220, 70), new Vector2(240, y + 80)), "100%", 52, Paper, TextAlign.Right, 4);
+        var track = Widgets.CreateRect(card.transform, BuiltNames.Join(name, "Slider"), new Vector2(0.5f), new Vector2(700, 56), new Vector2(0, y));
         track.AddImage(Ink.WithAlpha(0.9f), 28);
         var fillRect = Widgets.CreateRect(track.transform, "Fill");
         fillRect.SetInsets(8, 8, 8, 8);

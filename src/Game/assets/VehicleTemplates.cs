@@ -301,8 +301,8 @@ public static class VehicleTemplates
                 frontRb.drag = 0.5f;
                 frontRb.angularDrag = 2f;
                 var fr = front.AddComponent<MeshRenderer>();
-                fr.sharedMesh = meshes.Get(root.name + "Front", frontMesh);
-                fr.sharedMaterial = Shaders.LitMaterial(Color.White, root.name + "Front");
+                fr.sharedMesh = meshes.Get(BuiltNames.Join(root.name, "Front"), frontMesh);
+                fr.sharedMaterial = Shaders.LitMaterial(Color.White, BuiltNames.Join(root.name, "Front"));
                 var hinge = body.AddComponent<HingeJoint>();
                 hinge.connectedBody = frontRb;
                 hinge.anchor = hingeAnchor;

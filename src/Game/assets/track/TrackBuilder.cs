@@ -39,7 +39,7 @@ public static class TrackBuilder
             {
                 int number = m * TrackDesign.TilesPerMap + j;
                 var (g, s) = TrackMeshes.Current.Tile(m, j % TrackMeshes.LooksPerMap);
-                var tile = TileBuilder.Build(scene, root.transform, order[m].ToString() + "_" + j, g, s, material);
+                var tile = TileBuilder.Build(scene, root.transform, BuiltNames.Numbered(BuiltNames.Join(BuiltNames.Of(order[m]), "_"), j), g, s, material);
                 SetUnlock(scene, tile, number, material);
                 // The first tiles of the first map lie end to end from the start; the rest wait.
                 bool laid = m == 0 && j < 3;

@@ -42,7 +42,7 @@ internal static class TrackItems
 
     public static MapItem Obstacle(Scene scene, Transform parent, int index, Meshes meshes, Material material)
     {
-        var root = ItemRoot(scene, parent, "Obstacle" + index, ItemType.Obstacle);
+        var root = ItemRoot(scene, parent, BuiltNames.Numbered("Obstacle", index), ItemType.Obstacle);
         var hitbox = scene.Create("Hitbox", root.transform);
         hitbox.tag = Tags.Obstacle;
         var sphere = hitbox.AddComponent<SphereCollider>();
@@ -72,7 +72,7 @@ internal static class TrackItems
 
     public static MapItem Boost(Scene scene, Transform parent, int index, Meshes meshes, Material material)
     {
-        var root = ItemRoot(scene, parent, "Boost" + index, ItemType.Boost);
+        var root = ItemRoot(scene, parent, BuiltNames.Numbered("Boost", index), ItemType.Boost);
         var trigger = scene.Create("Boost", root.transform);
         trigger.tag = Tags.SpeedBoost;
         var box = trigger.AddComponent<BoxCollider>();

@@ -26,7 +26,7 @@ internal static class UnlockGate
         var r = gate.AddComponent<MeshRenderer>();
         r.sharedMesh = TrackMeshes.Current.Gate(skin);
         // A material of its own: the gate fades alone as the camera comes up to it.
-        r.sharedMaterial = new Material(material) { name = "UnlockGate_" + skin };
+        r.sharedMaterial = new Material(material) { name = BuiltNames.Join("UnlockGate_", BuiltNames.Of(skin)) };
 
         var icon = scene.Create("Icon", gate.transform);
         icon.transform.localPosition = new Vector3(0f, Height + 3.2f, 0f);
@@ -38,7 +38,7 @@ internal static class UnlockGate
         // Well in front of the banner, so that turning to the camera never dips a letter behind it.
         label.transform.localPosition = new Vector3(0f, Height - 0.9f, -1.8f);
         var text = label.AddComponent<WorldText>();
-        text.text = skin.ToString().ToUpperInvariant();
+        text.text = BuiltNames.Upper(BuiltNames.Of(skin));
         text.fontSize = 1.5f;
         text.color = new Color(1f, 1f, 1f);
 
@@ -48,7 +48,7 @@ internal static class UnlockGate
         look.picture = sprite;
         look.label = text;
         look.toWinText = text.text;
-        look.wonText = text.text + " WON";
+        look.wonText = BuiltNames.Join(text.text, " WON");
         look.fadeStart = FadeStart;
         look.fadeEnd = FadeEnd;
     }
