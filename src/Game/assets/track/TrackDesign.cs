@@ -55,8 +55,8 @@ public static class TrackDesign
     public const float ObstacleChance = 55f;
     /// <summary>
     /// A boost throws the balloon high and fast, into the heights where more boosts wait: at 25 a
-    /// lucky chain of them stretched the best runs well past 40 s, and at 20 still a few in a hundred
-    /// past 40 s once the balloon holds itself up. At 17 a run meets about one boost.
+    /// lucky chain of them stretched the best runs well past 40 s, and at 20, with the balloon held
+    /// up, still to 55 s. At 17 a run meets about one boost.
     /// </summary>
     public const float BoostChance = 17f;
     public const int ObstaclesInPool = 12;
