@@ -104,9 +104,9 @@ public static class BalloonTemplate
         // Level 0 reaches its limit in about 1.6 s, the largest balloon in about 3.1 s.
         b.fillSpeed = 8f;
         // Coasting spends 2 × this per second, holding 3 ×: the first balloon keeps its air for about
-        // a second and a half, held up for a run of 5 to 6 s, and every Strength level adds about
-        // 0.7 s; a hundred runs in, a well-upgraded run still lands within about 40 s.
-        b.deflateSpeed = 0.58f;
+        // 1.3 s, held up for a run of about 5 s, and every Strength level adds about 0.6 s; with less
+        // spent, a well-upgraded run a hundred runs in went past 40 s one time in ten.
+        b.deflateSpeed = 0.7f;
         // Holding lifts at 0.06 × this per second (a little more than gravity). The lift follows the
         // pitch, which leans back as the balloon climbs: with much more lift a balloon held all the
         // way climbs steeply and the lift, leant back, outpulls the forward push, so it flies
