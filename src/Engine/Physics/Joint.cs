@@ -148,11 +148,17 @@ public abstract class Joint : Component
         worldAxis = Vector3.Transform(axis_ == Vector3.Zero ? Vector3.UnitX : Vector3.Normalize(axis_), rot);
     }
 
-    internal void Teardown(PhysicsWorld w)
+    /// <param name="keep">The bodies are only switched off: a joint that can keeps its constraints, switched off, for their return.</param>
+    internal void Teardown(PhysicsWorld w, bool keep = false)
     {
-        if (!built) return;
+        if (!built)
+        {
+            if (!keep) Remove(w.world);
+            return;
+        }
         built = false;
-        Remove(w.world);
+        if (keep) Keep(w.world);
+        else Remove(w.world);
         if (heldPair && ownBody is not null && heldOther is not null) w.ReleasePair(ownBody, heldOther);
         heldPair = false;
     }
@@ -174,6 +180,24 @@ public abstract class Joint : Component
 
     internal abstract void Remove(World w);
 
+    /// <summary>The bodies are switched off: the constraints go with them, for good unless the joint can keep them.</summary>
+    internal virtual void Keep(World w) => Remove(w);
+
+    /// <summary>Makes the constraints now, switched off, between the kept bodies of a tree prepared at its load (where the joint can).</summary>
+    internal virtual void Prepare(World w, RigidBody a, RigidBody b) { }
+
+    /// <summary>For a tree that is switched off: its constraints made between the bodies kept for it.</summary>
+    internal void PrepareBetweenKept(PhysicsWorld w)
+    {
+        if (built || !enabled || GetComponent<Rigidbody>() is not { parkedBody: { } own } mine) return;
+        RigidBody other;
+        if (connectedBody_ is null) other = w.world.NullBody;
+        else if (connectedBody_ != mine && connectedBody_.parkedBody is { } parked) other = parked;
+        else return;
+        world ??= w;
+        Prepare(w.world, own, other);
+    }
+
     internal static void RemoveConstraint(World w, Constraint? c)
     {
         if (c is not null && c.IsValid) w.Remove(c);
@@ -191,4 +215,6 @@ public abstract class Joint : Component
         world?.RemoveJoint(this);
         Unbind();
     }
+
+    protected internal override void OnDestroy() => world?.ForgetJoint(this);
 }

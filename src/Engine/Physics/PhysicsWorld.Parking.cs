@@ -46,14 +46,26 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Builds now, and keeps, the library bodies and shapes of an object tree that is switched off, so
-    /// that switching it on later builds nothing: for objects pooled at a load and switched on in
-    /// play. What is already built or kept is left as it is.
+    /// Builds now, and keeps, the library bodies, shapes and ball joints of an object tree that is
+    /// switched off, so that switching it on later builds nothing: for objects pooled at a load and
+    /// switched on in play (the balloon's ribbon at its landing). What is already built or kept is left
+    /// as it is.
     /// </summary>
     public void Prepare(GameObject root)
     {
         if (disposed) return;
         PrepareTree(root.transform);
+        PrepareJoints(root.transform);
+    }
+
+    // After the bodies: a joint is made between two of them.
+    void PrepareJoints(Transform t)
+    {
+        var comps = t.gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Joint j) j.PrepareBetweenKept(this);
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) PrepareJoints(children[i]);
     }
 
     void PrepareTree(Transform t)

@@ -113,7 +113,7 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = rb.joints.Count - 1; i >= 0; i--)
         {
             var j = rb.joints[i];
-            j.Teardown(this);
+            j.Teardown(this, keep: true);
             QueueJoint(j);
         }
         for (int i = rb.colliders.Count - 1; i >= 0; i--)
@@ -167,7 +167,15 @@ public sealed partial class PhysicsWorld : IDisposable
         QueueJoint(j);
     }
 
+    /// <summary>Switched off, with its object or by itself: it keeps what it can for when it is switched on again.</summary>
     internal void RemoveJoint(Joint j)
+    {
+        if (disposed) return;
+        j.Teardown(this, keep: true);
+    }
+
+    /// <summary>Gone for good: what it kept leaves the library.</summary>
+    internal void ForgetJoint(Joint j)
     {
         if (disposed) return;
         j.Teardown(this);
