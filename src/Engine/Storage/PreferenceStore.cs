@@ -18,7 +18,7 @@ public sealed class PreferenceStore
     /// <summary>Far above any real store (a player record is well under a kilobyte).</summary>
     public const long MaxFileBytes = 1 << 20;
 
-    readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
+    readonly Dictionary<string, StoredText> values = new(StringComparer.Ordinal);
     readonly LogBook? log;
 
     public PreferenceStore(string folder, LogBook? log = null)
@@ -41,8 +41,25 @@ public sealed class PreferenceStore
     public int SaveCount { get; private set; }
 
     public bool HasKey(string key) => values.ContainsKey(key);
-    public string GetString(string key, string fallback = "") => values.TryGetValue(key, out var v) ? v : fallback;
-    public void SetString(string key, string value) => values[key] = value ?? throw new ArgumentNullException(nameof(value));
+    public string GetString(string key, string fallback = "") => values.TryGetValue(key, out var v) ? v.Text : fallback;
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Entry(key).Set(value);
+    }
+
+    /// <summary>
+    /// The same as setting the text these UTF-8 bytes spell, copied into the key's own room: the
+    /// player record is saved at every change the player makes, and builds no string each time.
+    /// </summary>
+    public void SetString(string key, ReadOnlySpan<byte> utf8Value) => Entry(key).Set(utf8Value);
+
+    StoredText Entry(string key)
+    {
+        if (!values.TryGetValue(key, out var entry)) values[key] = entry = new StoredText();
+        return entry;
+    }
 
     /// <summary>Writes every key to the disk; false (with LastSaveError) when the file cannot or may not be written.</summary>
     public bool Save()
@@ -79,7 +96,7 @@ public sealed class PreferenceStore
         var w = saveWriter ??= new Utf8JsonWriter(buffer);
         w.Reset(buffer);
         w.WriteStartObject();
-        foreach (var (key, value) in values) w.WriteString(key, value);
+        foreach (var (key, value) in values) value.WriteTo(w, key);
         w.WriteEndObject();
         w.Flush();
         return buffer.WrittenSpan;
@@ -131,7 +148,7 @@ public sealed class PreferenceStore
             {
                 var key = reader.GetString()!;
                 reader.Read();
-                if (reader.TokenType == JsonTokenType.String) values[key] = reader.GetString()!;
+                if (reader.TokenType == JsonTokenType.String) SetString(key, reader.GetString()!);
                 else
                 {
                     problems.Add("the member " + key + " holds " + reader.TokenType + ", not a text");

@@ -23,7 +23,10 @@ public static class PlayerDataJson
 
     static readonly StoreKey<WriteScratch> Scratch = new("save writer", static () => new WriteScratch());
 
-    public static string Write(PlayerData d)
+    public static string Write(PlayerData d) => Encoding.UTF8.GetString(WriteUtf8(d));
+
+    /// <summary>The stored form as UTF-8, in the running game's own buffer: good until the next write.</summary>
+    public static ReadOnlySpan<byte> WriteUtf8(PlayerData d)
     {
         // Outside a running game (tools, tests) a save is written with a writer of its own.
         var scratch = Runtime.CurrentOrNull?.Store.Get(Scratch) ?? new WriteScratch();
@@ -54,7 +57,7 @@ public static class PlayerDataJson
         w.WriteBoolean("sawreviewPrompt", d.sawreviewPrompt);
         w.WriteEndObject();
         w.Flush();
-        return Encoding.UTF8.GetString(buf.WrittenSpan);
+        return buf.WrittenSpan;
     }
 
     // JSON has no infinity or NaN; a runaway distance is kept as the largest float rather than lost.

@@ -54,7 +54,7 @@ public sealed class PlayerStore
     {
         if (savesHeldBack is not null) return false;
         var prefs = Prefs;
-        prefs.SetString(key, PlayerDataJson.Write(data));
+        prefs.SetString(key, PlayerDataJson.WriteUtf8(data));
         if (prefs.Save()) return true;
         // A store held back at its start has said why in its own line.
         if (!reportedSaveFailure && prefs.SavesHeldBack is null)

@@ -26,6 +26,35 @@ public class PreferenceStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder, "*.tmp", SearchOption.AllDirectories).Concat(Directory.GetFiles(folder, ".*")));
     }
 
+    [Theory]
+    [InlineData("{\"timesPlayed\":3,\"recordMeters\":12.5}")]
+    [InlineData("é ü \\ \" \n <tag> & 😀")]
+    [InlineData("")]
+    public void A_value_set_as_utf8_bytes_saves_and_reads_as_the_text_does_and_builds_nothing(string text)
+    {
+        var asText = new PreferenceStore(Path.Combine(folder, "text"));
+        asText.SetString("SaveData", text);
+        asText.SetString("Music", "0.5");
+        Assert.True(asText.Save());
+        var asBytes = new PreferenceStore(Path.Combine(folder, "bytes"));
+        var utf8 = System.Text.Encoding.UTF8.GetBytes(text);
+        asBytes.SetString("SaveData", "an older value, longer than some of the new ones");
+        asBytes.SetString("SaveData", utf8);
+        asBytes.SetString("Music", "0.5");
+        Assert.Equal(text, asBytes.GetString("SaveData"));
+        Assert.True(asBytes.Save());
+        Assert.Equal(File.ReadAllBytes(asText.FilePath), File.ReadAllBytes(asBytes.FilePath));
+        Assert.Equal(text, new PreferenceStore(Path.Combine(folder, "bytes")).GetString("SaveData"));
+
+        // Set again and again (as every change of the player record is), it reuses its room.
+        asBytes.SetString("SaveData", utf8);
+        long bytes = Skyhop.Tests.Allocations.FewestBytes(() =>
+        {
+            for (int i = 0; i < 20; i++) asBytes.SetString("SaveData", utf8);
+        });
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void A_damaged_file_is_kept_aside_and_the_store_starts_empty()
     {
