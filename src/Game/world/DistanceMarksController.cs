@@ -23,6 +23,8 @@ public sealed class DistanceMarksController : Behaviour
     public float lastPos;
 
     HighScoreMark? highScoreMark;
+    // Made with the scene and hidden, so that the launch that first shows it builds nothing.
+    HighScoreMark? preparedMark;
 
     internal HighScoreMark? RecordMarker => highScoreMark;
 
@@ -109,14 +111,34 @@ public sealed class DistanceMarksController : Behaviour
         return LabelTexts.For((int)MathF.Round(feet));
     }
 
+    HighScoreMark TakeRecordMark()
+    {
+        if (!preparedMark.Alive()) return highScoreMarkTemplate.Instantiate();
+        var mark = preparedMark;
+        preparedMark = null;
+        mark.gameObject.SetActive(true);
+        return mark;
+    }
+
     static readonly KeptNumberTexts LabelTexts = new("distance label texts");
 
     static float MiddleZ(List<WorldText> marks) => marks[(int)(marks.Count * 0.5f)].transform.position.Z;
 
-    /// <summary>Shows the record marker at world z; the marker is made on the first call of the scene.</summary>
+    /// <summary>
+    /// Makes the record marker now, hidden, for the first <see cref="UpdateRecordMark"/> of the scene
+    /// to show: the scene's builder calls it, as it makes the labels.
+    /// </summary>
+    public void PrepareRecordMark()
+    {
+        if (highScoreMark.Alive() || preparedMark.Alive()) return;
+        preparedMark = highScoreMarkTemplate.Instantiate();
+        preparedMark.gameObject.SetActive(false);
+    }
+
+    /// <summary>Shows the record marker at world z; the marker is made (or the prepared one taken) on the first call of the scene.</summary>
     public void UpdateRecordMark(float zPos)
     {
-        if (!highScoreMark.Alive()) highScoreMark = highScoreMarkTemplate.Instantiate();
+        if (!highScoreMark.Alive()) highScoreMark = TakeRecordMark();
         var t = highScoreMark.transform;
         var p = t.position;
         t.position = new Vector3(p.X, p.Y, zPos);

@@ -110,8 +110,13 @@ public sealed class DistanceMarksTests
         w.Step();
         var m = Marks(w);
         Assert.Null(m.RecordMarker);
+        // The scene was built with the marker, hidden, waiting for the first record: that one shows.
+        var hidden = Assert.Single(w.Host.Runtime.Scenes.Active!.Roots, r => r.name == "HighScoreMark");
+        Assert.False(hidden.ActiveInHierarchy);
         w.Run.Data.CalculateRecord(50f);
         var marker = m.RecordMarker!;
+        Assert.Same(hidden, marker.gameObject);
+        Assert.True(marker.gameObject.ActiveInHierarchy);
         Assert.Equal(50f + w.Balloon.initialZPos, marker.transform.position.Z, 3);
     }
 

@@ -23,6 +23,7 @@ public static class DistanceMarksBuilder
         marks.markTemplate = new Template<WorldText>("DistanceMark", BuildMark);
         marks.highScoreMarkTemplate = new Template<HighScoreMark>("HighScoreMark", BuildRecordMark);
         marks.CreateLabels();
+        marks.PrepareRecordMark();
         // Switched on at the launch.
         go.SetActive(false);
         return marks;
