@@ -116,6 +116,8 @@ public abstract class Joint : Component
         if (heldOther is not null && heldOther != ownBody) heldOther.joints.Add(this);
     }
 
+    static void ReserveJointRoom(Rigidbody rb) => rb.joints.EnsureCapacity(Math.Max(4, rb.joints.Count + 1));
+
     void Unbind()
     {
         ownBody?.joints.Remove(this);
@@ -196,6 +198,9 @@ public abstract class Joint : Component
         else return;
         world ??= w;
         Prepare(w.world, own, other);
+        // The bodies list the joint when it is switched on: room for that now.
+        ReserveJointRoom(mine);
+        if (connectedBody_ is not null) ReserveJointRoom(connectedBody_);
     }
 
     internal static void RemoveConstraint(World w, Constraint? c)

@@ -52,6 +52,9 @@ public abstract class Renderer : Component
     public bool RemoveSharedMaterial(Material material) => shared.Remove(material);
 
     public int MaterialCount => shared.Count;
+
+    /// <summary>Room for this many more passes, made now: for passes added and taken off in play (an outline shown and hidden).</summary>
+    public void ReserveMaterials(int more) => shared.EnsureCapacity(shared.Count + more);
     /// <summary>The material of pass i, without copying it (for the host's draw loop).</summary>
     public Material? MaterialAt(int i) => shared[i];
 

@@ -41,6 +41,13 @@ internal struct SmallList<T> where T : class?
         items[count++] = item;
     }
 
+    /// <summary>Room for at least this many items, made now rather than at a later add.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (items is null) items = new T[Math.Max(capacity, FirstCapacity)];
+        else if (items.Length < capacity) Array.Resize(ref items, capacity);
+    }
+
     public void Clear()
     {
         if (count > 0) Array.Clear(items!, 0, count);

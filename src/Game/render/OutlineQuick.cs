@@ -128,6 +128,8 @@ public sealed class OutlineQuick : Behaviour
         gameObject.GetComponentsInChildren(found);
         renderers = found.ToArray();
         found.Clear();
+        // Each showing adds the two passes and each hiding takes them off: the room for them is made here.
+        foreach (var r in renderers) r.ReserveMaterials(2);
         // A surface whose own shader ripples it (the balloon's skin) takes its outline along, on copies of its own.
         followsRipple = renderers.Length > 0 && renderers[0].sharedMaterial?.shader.TryGetDefault(influenceId, out _) == true;
         if (followsRipple) MakeOwnMaterials();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyhop.Engine;
+using Skyhop.Tests;
 
 namespace Skyhop.Game.Tests.Render;
 
@@ -341,5 +342,29 @@ public sealed class OutlineQuickTests : IDisposable
         Assert.Single(later.sharedMaterials);
         later.gameObject.SetActive(true);
         Assert.Equal(3, later.sharedMaterials.Length);
+    }
+
+    [Fact]
+    public void A_pooled_item_prepared_at_the_load_shows_its_outline_the_first_time_building_nothing()
+    {
+        var items = new GameObject[2];
+        var looks = new MeshRenderer[2];
+        test.Load("Pooled", s =>
+        {
+            for (int i = 0; i < items.Length; i++)
+            {
+                items[i] = s.Create("Obstacle" + i);
+                looks[i] = Solid(s, "Drone" + i, FlatBox(), items[i].transform);
+                Solid(s, "Rotor" + i, FlatBox(), looks[i].transform);
+                ItemOutlines.Obstacle(looks[i].gameObject);
+                items[i].SetActive(false);
+            }
+        });
+        foreach (var look in looks) look.GetComponent<OutlineQuick>()!.Prepare();
+        // The first item shows what the game does the first time at all; the second, what each item's first showing costs.
+        items[0].SetActive(true);
+        Assert.Equal(0, Allocations.FewestBytes(() => items[1].SetActive(true), runs: 1));
+        Assert.Equal(3, looks[1].sharedMaterials.Length);
+        Assert.All(looks[1].GetComponent<OutlineQuick>()!.Renderers, r => Assert.Equal(3, r.MaterialCount));
     }
 }
