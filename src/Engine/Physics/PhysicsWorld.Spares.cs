@@ -58,7 +58,12 @@ public sealed partial class PhysicsWorld
     /// <summary>A body as the library makes it: a spare one brought back to that, or a new one.</summary>
     RigidBody NewBody()
     {
-        if (spares.Count == 0) return world.CreateRigidBody();
+        if (spares.Count == 0)
+        {
+            var made = world.CreateRigidBody();
+            ContactRoom.Make(made);
+            return made;
+        }
         var b = spares[^1];
         spares.RemoveAt(spares.Count - 1);
         ref readonly var n = ref newBody;
