@@ -51,7 +51,7 @@ internal static class ElfSymbols
             if ((symbol[4] & 0xF) != FunctionType || U16(symbol, 6) == 0) continue;
             var name = NameAt(strings, U32(symbol, 0));
             for (int n = 0; n < names.Length; n++)
-                if (offsets[n] == 0 && name.Length == names[n].Length && Encoding.ASCII.GetString(name) == names[n]) offsets[n] = U64(symbol, 8);
+                if (offsets[n] == 0 && Ascii.Equals(name, names[n])) offsets[n] = U64(symbol, 8);
         }
     }
 

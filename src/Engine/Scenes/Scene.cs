@@ -186,7 +186,7 @@ public sealed class Scene
     /// </summary>
     internal ReadOnlySpan<Component> FrameHookSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(framed);
 
-    /// <summary>As <see cref="ComponentSpan"/>, only those with a physics-step hook.</summary>
+    /// <summary>As <see cref="FrameHookSpan"/>, only those with a physics-step hook.</summary>
     internal ReadOnlySpan<Component> PhysicsStepSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(stepped);
 
     /// <summary>Drops destroyed components from the list, keeping creation order.</summary>

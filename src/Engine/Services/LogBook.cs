@@ -89,11 +89,12 @@ public sealed class LogBook : IDisposable
         // A book that neither echoes nor writes a file (the autoplay, tests) keeps the line and no more.
         if (!EchoToConsole && file is null) return;
         var stamp = level == LogLevel.Error ? "[error] " : "[info] ";
-        if (EchoToConsole) Console.Error.WriteLine(Stamped("", stamp, text));
+        if (EchoToConsole) Console.Error.WriteLine(Stamped(0, stamp, text));
         if (file is null) return;
         try
         {
-            var line = Stamped(DateTime.UtcNow, stamp, text);
+            var line = Stamped(TimeLength, stamp, text);
+            DateTime.UtcNow.TryFormat(stamping, out _, TimeFormat, System.Globalization.CultureInfo.InvariantCulture);
             if (fileBytes > 0 && fileBytes + line.Length >= MaxFileBytes)
             {
                 RotateFile();
@@ -105,24 +106,16 @@ public sealed class LogBook : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { file = null; }
     }
 
-    ReadOnlySpan<char> Stamped(string before, string stamp, ReadOnlySpan<char> text)
-    {
-        int length = before.Length + stamp.Length + text.Length;
-        if (stamping.Length < length) stamping = new char[Math.Max(length, stamping.Length * 2)];
-        before.CopyTo(stamping);
-        stamp.CopyTo(stamping.AsSpan(before.Length));
-        text.CopyTo(stamping.AsSpan(before.Length + stamp.Length));
-        return stamping.AsSpan(0, length);
-    }
+    const string TimeFormat = "yyyy-MM-dd HH:mm:ss.fff ";
+    const int TimeLength = 24;
 
-    ReadOnlySpan<char> Stamped(DateTime at, string stamp, ReadOnlySpan<char> text)
+    /// <summary>The line's stamp and text, in the line buffer after the first prefix characters (left for the file's time).</summary>
+    ReadOnlySpan<char> Stamped(int prefix, string stamp, ReadOnlySpan<char> text)
     {
-        const int TimeLength = 24; // "yyyy-MM-dd HH:mm:ss.fff "
-        int length = TimeLength + stamp.Length + text.Length;
+        int length = prefix + stamp.Length + text.Length;
         if (stamping.Length < length) stamping = new char[Math.Max(length, stamping.Length * 2)];
-        at.TryFormat(stamping, out _, "yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture);
-        stamp.CopyTo(stamping.AsSpan(TimeLength));
-        text.CopyTo(stamping.AsSpan(TimeLength + stamp.Length));
+        stamp.CopyTo(stamping.AsSpan(prefix));
+        text.CopyTo(stamping.AsSpan(prefix + stamp.Length));
         return stamping.AsSpan(0, length);
     }
 

@@ -60,8 +60,6 @@ public sealed class FrameClock
         }
     }
 
-    /// <summary>The frame time, or inside a fixed step the fixed step: what behaviours read as their delta time.</summary>
-    public float HookDeltaTime => hookDeltaTime;
     /// <summary>How far the frame is between the last fixed step and the next, 0..1, for drawing.</summary>
     public float StepFraction => FixedStep > 0 ? Math.Clamp(accumulator / FixedStep, 0f, 1f) : 0f;
 

@@ -146,18 +146,6 @@ internal sealed class TweenRecord
     /// <summary>Moves the tween on by dt seconds of its own time (scaled or real).</summary>
     internal void Advance(float dt)
     {
-        // Most tweens on most frames are under way: one test, then straight to the step.
-        if (!started || duration <= 0f || TargetIsGone())
-        {
-            AdvanceToStart(dt);
-            return;
-        }
-        Step(dt);
-    }
-
-    /// <summary>A tween still in its delay, with no length, or whose target is gone.</summary>
-    void AdvanceToStart(float dt)
-    {
         if (TargetIsGone()) { End(); return; }
         if (!started)
         {

@@ -24,7 +24,6 @@ public sealed class Decoration : Graphic
     }
 
     /// <summary>The matrix from a shape's own space (its pivot at the origin, y up) to the window, as last laid out.</summary>
-    public Matrix3x2 ShapeToScreen(int i) => ShapeBox(i).toScreen;
 
     /// <summary>Where a shape lies in a widget of this size and pivot: as a child rectangle with the shape's anchors, pivot, position and turn.</summary>
     public static Matrix3x2 ShapeToWidget(in DecorationShape s, Vector2 widgetSize, Vector2 widgetPivot)

@@ -6,14 +6,7 @@ namespace Skyhop.Game;
 /// </summary>
 public static class Names
 {
-    static readonly string[] Skins = Enum.GetNames<VehicleSkin>();
-    static readonly string[] Upgrades = Enum.GetNames<UpgradeButtonsType>();
+    public static string Of(VehicleSkin skin) => BuiltNames.Of(skin);
 
-    public static string Of(VehicleSkin skin) => Pick(Skins, (int)skin, skin);
-
-    public static string Of(UpgradeButtonsType type) => Pick(Upgrades, (int)type, type);
-
-    // The values run from 0 without gaps; any other (a hand-edited save) is spelled as its number.
-    static string Pick<T>(string[] names, int index, T value) where T : struct, Enum =>
-        (uint)index < (uint)names.Length ? names[index] : value.ToString();
+    public static string Of(UpgradeButtonsType type) => BuiltNames.Of(type);
 }

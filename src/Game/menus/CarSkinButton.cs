@@ -33,7 +33,7 @@ public sealed class CarSkinButton : Behaviour
         if (hintText is not null) hintText.text = isUnlocked ? "READY TO RIDE" : "REACH " + WholeFeet.Text(info.unlockFeet) + " FT TO WIN IT";
     }
 
-    static string SkinName(VehicleSkin skin) => skin.ToString().ToUpperInvariant();
+    static string SkinName(VehicleSkin skin) => BuiltNames.Upper(BuiltNames.Of(skin));
 
     /// <summary>The button's press: a locked skin only wobbles its padlock.</summary>
     public void SelectSkin()

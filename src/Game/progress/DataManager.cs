@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Skyhop.Engine;
 
 namespace Skyhop.Game;
@@ -212,8 +211,4 @@ public sealed class DataManager : Behaviour
 
     // Counters and levels stop at the top of their range: one more must never wrap them negative.
     static int Increment(int v) => v == int.MaxValue ? v : v + 1;
-
-    internal static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
-    internal static string Num(long v) => v.ToString(CultureInfo.InvariantCulture);
-    internal static string Num(float v) => v.ToString(CultureInfo.InvariantCulture);
 }

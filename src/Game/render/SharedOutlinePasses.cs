@@ -23,5 +23,4 @@ internal sealed class SharedOutlinePasses
         return made;
     }
 
-    public int Count => passes.Count;
 }

@@ -12,8 +12,6 @@ namespace Skyhop.Game;
 /// </summary>
 public readonly struct EventParameters : IReadOnlyDictionary<string, object>, ISpanFormattable, IEquatable<EventParameters>
 {
-    public const int MaxCount = 2;
-
     readonly string? key0, key1;
     readonly EventValue value0, value1;
 

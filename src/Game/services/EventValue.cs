@@ -21,7 +21,6 @@ public readonly struct EventValue : IEquatable<EventValue>
         this.number = number;
     }
 
-    public bool IsText => text is not null;
 
     /// <summary>The value as an object, as a reader of the parameters sees it (a string or a boxed int).</summary>
     public object Boxed => text ?? (object)number;

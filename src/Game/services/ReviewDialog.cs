@@ -58,7 +58,7 @@ public sealed class ReviewDialog : Behaviour
             float goal = i + 1 == lit ? hoverScale : 1f;
             float now = t.localScale.X;
             float next = now + (goal - now) * step;
-            t.localScale = new System.Numerics.Vector3(next, next, 1f);
+            if (next != now) t.localScale = new System.Numerics.Vector3(next, next, 1f);
         }
     }
 

@@ -28,8 +28,6 @@ public sealed class UnlockGateLook : Behaviour
     int shownWon = -1;
     int solidQueue = int.MinValue;
 
-    internal float Alpha => shownAlpha;
-    internal bool ShowsWon => shownWon == 1;
 
     protected override void OnStart() => cam = Camera.main;
 

@@ -14,12 +14,8 @@ public class ParticlePoolTests
         return fx;
     }
 
-    static long BytesOfAPlay(ParticleEffect fx)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        fx.Play();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    // One play only: a second would add a burst of its own.
+    static long BytesOfAPlay(ParticleEffect fx) => Skyhop.Tests.Allocations.FewestBytes(fx.Play, runs: 1);
 
     [Fact]
     public void A_prepared_effect_bursts_without_allocating_and_as_many_particles_as_an_unprepared_one()

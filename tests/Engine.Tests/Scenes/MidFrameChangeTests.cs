@@ -71,8 +71,11 @@ public class MidFrameChangeTests
         t.Host.FrameTime = 0.01f;
         if (change == Change.Enable && otherNeverRan) other.enabled = false;
         t.Host.Step();
-        if (change == Change.Enable && !otherNeverRan) other.enabled = false;
-        if (change == Change.Enable && !otherNeverRan) t.Host.Step();
+        if (change == Change.Enable && !otherNeverRan)
+        {
+            other.enabled = false;
+            t.Host.Step();
+        }
         journal.Clear();
         changer.inUpdate = () => Apply(change, other);
         t.Host.FrameTime = 0.001f;

@@ -70,9 +70,7 @@ public class ServicesTests
         const string line = "Money added: 5 / Total money: 5";
         for (int i = 0; i < 100; i++) log.Info(line); // the kept list has grown to its size
         log.Clear();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) log.Info(line);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Skyhop.Tests.Allocations.FewestBytes(() => { for (int i = 0; i < 50; i++) log.Info(line); }, runs: 1));
         Assert.Equal(50, log.Count(line));
     }
 

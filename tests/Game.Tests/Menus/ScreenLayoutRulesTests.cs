@@ -31,9 +31,9 @@ public class ScreenLayoutRulesTests
         }
     }
 
-    static MenuWorld Open(int width, int height, bool skins, PlayerData? record = null)
+    static MenuWorld Open(int width, int height, bool skins)
     {
-        var w = new MenuWorld(record ?? new PlayerData { finishedTutorial = true, currentMoney = 123456, unlockedTractor = true });
+        var w = new MenuWorld(new PlayerData { finishedTutorial = true, currentMoney = 123456, unlockedTractor = true });
         w.Host.ScreenSize = new Vector2(width, height);
         w.Start();
         if (skins) w.Menu.ShowCarSkinSelector();

@@ -4,9 +4,6 @@ namespace Skyhop.Game.Tests.Services;
 
 public class ServiceRecordTests
 {
-    static Runtime NewRuntime() =>
-        new(new RuntimeOptions { DataFolder = Directory.CreateTempSubdirectory("skyhop-record-").FullName, LogToFile = false, EchoLog = false });
-
     [Theory]
     [InlineData(3, 2, new[] { 0, 1 })]
     [InlineData(3, 3, new[] { 0, 1, 2 })]
@@ -14,7 +11,7 @@ public class ServiceRecordTests
     [InlineData(1, 5, new[] { 4 })]
     public void A_record_keeps_its_latest_entries_in_order(int keepLast, int added, int[] kept)
     {
-        using var runtime = NewRuntime();
+        using var game = new GameTestHost();
         var record = new ServiceRecord<int>(keepLast);
         for (int i = 0; i < added; i++) record.Add(i);
         Assert.Equal(kept, record.Entries);
@@ -23,7 +20,7 @@ public class ServiceRecordTests
     [Fact]
     public void A_long_session_keeps_the_app_events_it_remembers_bounded_and_the_latest_last()
     {
-        using var runtime = NewRuntime();
+        using var game = new GameTestHost();
         for (int i = 0; i < 1200; i++) FacebookSdk.LogAppEvent("Run" + i, null, null);
         Assert.Equal(1000, FacebookSdk.Logged.Count);
         Assert.Equal("Run200", FacebookSdk.Logged[0].Name);
