@@ -5,7 +5,7 @@ namespace Skyhop.Game;
 
 /// <summary>
 /// A wide ground under the track that stays under the camera, so that from any height the land runs
-/// on to the horizon, past the edges of the tiles and beyond the last one laid.
+/// on to the horizon beyond the last tile laid, and past the land of the tiles on a wide window.
 /// </summary>
 public sealed class HorizonGround : Behaviour
 {

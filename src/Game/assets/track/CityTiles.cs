@@ -23,6 +23,7 @@ internal static class CityTiles
     {
         var mb = new MeshBuilder();
         TileGround.Strips(mb, Paving, PavingDark, 10);
+        TileGround.Land(mb, MapName.City);
         TileGround.Road(mb, Road, Asphalt, Line);
         // Zebra crossing near the end of every block.
         mb.color = Line;

@@ -18,6 +18,7 @@ internal static class FarmTiles
     {
         var mb = new MeshBuilder();
         TileGround.Strips(mb, Grass, GrassDark, 8);
+        TileGround.Land(mb, MapName.Farm);
         TileGround.Road(mb, Road, Dirt, new Color(0.68f, 0.54f, 0.38f), 1.5f, 6f);
         // Fields in rows on both sides, a different crop per tile.
         var field = variant == 1 ? Wheat : Crop;

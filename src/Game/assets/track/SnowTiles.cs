@@ -16,6 +16,7 @@ internal static class SnowTiles
     {
         var mb = new MeshBuilder();
         TileGround.Strips(mb, Snow, SnowShade, 5);
+        TileGround.Land(mb, MapName.Snow);
         TileGround.Road(mb, Road, Track, new Color(0.55f, 0.7f, 0.9f), 2f, 6f);
         if (variant == 2)
         {

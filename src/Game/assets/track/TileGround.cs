@@ -20,6 +20,20 @@ internal static class TileGround
         }
     }
 
+    /// <summary>
+    /// The map's open land on both sides of the slab, out to where the fog hides everything, in the
+    /// colour of the map's far ground. Where one map gives way to the next, the land beside the tiles
+    /// changes with them, at the same line: seen from high up, the new map's tiles never lie as a strip
+    /// over the far ground still tinted for the map before.
+    /// </summary>
+    public static void Land(MeshBuilder mb, MapName map)
+    {
+        mb.color = MapLooks.For(map).groundColor;
+        float width = (TrackDesign.LandWidth - Width) * 0.5f;
+        for (int s = -1; s <= 1; s += 2)
+            mb.AddBox(new Vector3(s * (Width + width) * 0.5f, -0.05f, Length * 0.5f), new Vector3(width, 0.1f, Length));
+    }
+
     /// <summary>The road with a dashed centre line and solid edges.</summary>
     public static void Road(MeshBuilder mb, float width, Color surface, Color line, float dash = 3f, float gap = 5f)
     {

@@ -17,6 +17,11 @@ public static class TrackDesign
     public const float StartZ = 0f;
     /// <summary>Ground from side to side of a tile; the far ground goes on beyond it.</summary>
     public const float GroundWidth = 140f;
+    /// <summary>
+    /// The land each tile lays from side to side, its slab in the middle: wider than the farthest fog
+    /// reaches from any height the balloon flies, so that the far ground shows only beyond the last tile.
+    /// </summary>
+    public const float LandWidth = 600f;
 
     /// <summary>The maps in play order (city streets out to the farms, the desert and the snow, then back).</summary>
     public static readonly MapName[] MapOrder = { MapName.City, MapName.Farm, MapName.Western, MapName.Snow };

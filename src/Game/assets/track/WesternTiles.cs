@@ -16,6 +16,7 @@ internal static class WesternTiles
     {
         var mb = new MeshBuilder();
         TileGround.Strips(mb, Sand, SandDark, 6);
+        TileGround.Land(mb, MapName.Western);
         TileGround.Road(mb, Road, Trail, new Color(0.74f, 0.55f, 0.36f), 1f, 9f);
         var rng = new Random(300 + variant);
         for (int i = 0; i < 10; i++)
