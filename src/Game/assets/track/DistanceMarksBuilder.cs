@@ -9,8 +9,12 @@ namespace Skyhop.Game;
 /// </summary>
 public static class DistanceMarksBuilder
 {
-    /// <summary>Where the labels stand: level with the start, beside the road on the right, above head height.</summary>
-    static readonly Vector3 Origin = new(7f, 3.2f, TrackDesign.StartZ);
+    /// <summary>
+    /// Where the labels stand: level with the start, above head height over the right edge of the road,
+    /// near enough the balloon's line that the portrait window shows a label whole until the balloon
+    /// passes it (2 m further out, its figures ran off the screen's edge while still ahead).
+    /// </summary>
+    static readonly Vector3 Origin = new(5f, 3.2f, TrackDesign.StartZ);
     static readonly Vector3 RecordMarkAt = new(0f, 7f, 0f);
 
     public static DistanceMarksController Build(Scene scene)
