@@ -28,6 +28,16 @@ public sealed class EnvironmentManager : Behaviour
     public float boostChance = 20f;
     /// <summary>Seconds between spawn attempts.</summary>
     public float timeToSpawn;
+    /// <summary>
+    /// Metres from the balloon's start within which no obstacle is placed: a new player's balloon gets
+    /// its first seconds in the open, before any Resistance is bought.
+    /// </summary>
+    public float obstacleFreeDistance;
+    /// <summary>
+    /// The least room, in metres, between the reach of an item being placed and that of one already on
+    /// the track: an obstacle inside a ring would turn the boost into a trap.
+    /// </summary>
+    public float itemGap;
 
     Map? currentMap;
     Environmentt? currentEnvironment;
@@ -37,6 +47,8 @@ public sealed class EnvironmentManager : Behaviour
     int tileIndex = 2;
     BalloonController? balloonController;
     float spawnCounter;
+    /// <summary>The items on the track now, placed and not yet back in their pools.</summary>
+    readonly List<MapItem> placedItems = new();
 
     internal Environmentt? CurrentEnvironment => currentEnvironment;
     internal IReadOnlyList<Environmentt> ActiveEnvironments => activeEnvironmentsList;
@@ -46,6 +58,7 @@ public sealed class EnvironmentManager : Behaviour
 
     protected override void OnStart()
     {
+        placedItems.Capacity = obstacleList.Count + boostList.Count;
         // A scene without maps has no track to stream (a bare test scene, say).
         if (mapSetup.Length == 0) return;
         currentMap = mapSetup[mapIndex];
@@ -94,10 +107,18 @@ public sealed class EnvironmentManager : Behaviour
     }
 
     /// <summary>An obstacle that fell behind the camera is ready to be placed again.</summary>
-    public void AddObstacle(MapItem obstacle) => obstacleList.Add(obstacle);
+    public void AddObstacle(MapItem obstacle)
+    {
+        obstacleList.Add(obstacle);
+        placedItems.Remove(obstacle);
+    }
 
     /// <summary>A boost that fell behind the camera is ready to be placed again.</summary>
-    public void AddBoost(MapItem boost) => boostList.Add(boost);
+    public void AddBoost(MapItem boost)
+    {
+        boostList.Add(boost);
+        placedItems.Remove(boost);
+    }
 
     protected override void OnPhysicsStep()
     {
@@ -143,12 +164,20 @@ public sealed class EnvironmentManager : Behaviour
         activeEnvironmentsList.Add(currentEnvironment);
     }
 
-    void TrySpawningObstacle() => TrySpawning(obstacleList, obstacleChance);
+    void TrySpawningObstacle()
+    {
+        // Nothing is drawn until the nearest place an obstacle could get lies past the open stretch.
+        if (BalloonController.Instance!.transform.position.Z + NearestSpawnAhead < balloonController!.initialZPos + obstacleFreeDistance) return;
+        TrySpawning(obstacleList, obstacleChance);
+    }
 
     void TrySpawningBoosts() => TrySpawning(boostList, boostChance);
 
-    /// <summary>Draws, in this order: the chance, the item, its height, its distance ahead.</summary>
-    static void TrySpawning(List<MapItem> pool, float chance)
+    /// <summary>
+    /// Draws, in this order: the chance, the item, its height, its distance ahead. An item whose place
+    /// would crowd one already on the track stays in its pool for a later attempt.
+    /// </summary>
+    void TrySpawning(List<MapItem> pool, float chance)
     {
         if (pool.Count == 0) return;
         int r = Rng.Range(0, 100);
@@ -158,9 +187,19 @@ public sealed class EnvironmentManager : Behaviour
         int h = Rng.Range(0, MaxSpawnHeight);
         float balloonZ = BalloonController.Instance!.transform.position.Z;
         float z = Rng.Range(balloonZ + NearestSpawnAhead, balloonZ + FarthestSpawnAhead);
-        item.transform.position = new Vector3(0f, h, z);
+        var at = new Vector3(0f, h, z);
+        if (IsCrowded(item, at)) return;
+        item.transform.position = at;
         item.gameObject.SetActive(true);
         pool.RemoveAt(i);
+        placedItems.Add(item);
+    }
+
+    bool IsCrowded(MapItem item, Vector3 at)
+    {
+        for (int k = 0; k < placedItems.Count; k++)
+            if (placedItems[k].Crowds(item, at, itemGap)) return true;
+        return false;
     }
 
     /// <summary>Where in the active chain world z lies: the tile's map in <see cref="mapSetup"/>, or -1 off the chain.</summary>

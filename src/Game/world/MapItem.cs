@@ -14,6 +14,8 @@ public sealed class MapItem : Behaviour
     public Camera? cam;
     /// <summary>The lowest its centre may go: a balloon coming down would otherwise drag the item into the road.</summary>
     public float minHeight;
+    /// <summary>How far what it hits with reaches from its centre along each axis: no other item is placed inside that.</summary>
+    public Vector3 extents;
 
     protected override void OnStart() => cam = Camera.main;
 
@@ -25,6 +27,17 @@ public sealed class MapItem : Behaviour
         if (!rb.Alive() || !balloon.Alive() || !balloon.ballRb.Alive()) return;
         rb.velocity = balloon.ballRb.velocity / 3f;
         KeepAboveFloor();
+    }
+
+    /// <summary>Where it would stand if placed at <paramref name="at"/>: never below its floor.</summary>
+    internal Vector3 PlacedAt(Vector3 at) => at.Y < minHeight ? new Vector3(at.X, minHeight, at.Z) : at;
+
+    /// <summary>Put at <paramref name="at"/>, the reach of <paramref name="placing"/> would come within <paramref name="gap"/> of this item's.</summary>
+    internal bool Crowds(MapItem placing, Vector3 at, float gap)
+    {
+        var d = Vector3.Abs(transform.position - placing.PlacedAt(at));
+        var room = extents + placing.extents + new Vector3(gap);
+        return d.X < room.X && d.Y < room.Y && d.Z < room.Z;
     }
 
     protected override void OnPhysicsStep()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyhop.Engine;
+using Skyhop.Game.Tests.Run;
 
 namespace Skyhop.Game.Tests.World;
 
@@ -13,6 +14,9 @@ public sealed class SpawnTests
             track.timeToSpawn = timeToSpawn;
             track.obstacleChance = obstacleChance;
             track.boostChance = boostChance;
+            // Obstacles from the very start and side by side, as the spawn rule itself has them.
+            track.obstacleFreeDistance = 0f;
+            track.itemGap = 0f;
             for (int i = 0; i < obstacles; i++) track.obstacleList.Add(TestItems.Obstacle(s, "Obstacle" + i));
             for (int i = 0; i < boosts; i++) track.boostList.Add(TestItems.Boost(s, "Boost" + i));
         });
@@ -103,5 +107,108 @@ public sealed class SpawnTests
             if (w.Track.obstacleList.Count < before) steps.Add(step);
         }
         Assert.Equal(attemptSteps, steps);
+    }
+
+    [Theory]
+    // The nearest place an obstacle could be drawn at (40 ahead) must lie past the open stretch.
+    [InlineData(100f, 59f, false)]
+    [InlineData(100f, 60f, true)]
+    [InlineData(100f, 75f, true)]
+    [InlineData(0f, 0f, true)]
+    public void No_obstacle_is_placed_in_the_open_stretch_at_the_start_and_none_is_drawn_for(float freeDistance, float balloonZ, bool placed)
+    {
+        using var w = World(1, 1, 100f, 100f);
+        w.Track.obstacleFreeDistance = freeDistance;
+        float start = w.Balloon.initialZPos;
+        w.Launch();
+        w.PutBalloon(start + balloonZ);
+        w.Run.Runtime.Random.Seed(9);
+        var twin = new RandomSource(9);
+        var obstacle = w.Track.obstacleList[0];
+        var boost = w.Track.boostList[0];
+        w.Step();
+        Assert.Equal(placed, obstacle.gameObject.ActiveSelf);
+        if (placed) Assert.True(obstacle.transform.position.Z >= start + freeDistance);
+        // The boost is placed either way; without the obstacle's four draws it gets the first numbers.
+        Assert.True(boost.gameObject.ActiveSelf);
+        int draws = placed ? 8 : 4;
+        for (int i = 0; i < draws; i++) twin.Range(0, 100);
+        Assert.Equal(twin.Range(0, 1 << 30), w.Run.Runtime.Random.Range(0, 1 << 30));
+    }
+
+    [Fact]
+    public void An_item_whose_place_would_crowd_one_on_the_track_waits_in_its_pool_until_that_one_is_back()
+    {
+        // Reaches so wide that wherever the boost is drawn, it would stand inside the obstacle.
+        using var w = World(1, 1, 100f, 100f);
+        var obstacle = w.Track.obstacleList[0];
+        var boost = w.Track.boostList[0];
+        obstacle.extents = new Vector3(1f, 50f, 25f);
+        w.Launch();
+        w.Run.Runtime.Random.Seed(3);
+        var twin = new RandomSource(3);
+        w.Step(5);
+        Assert.True(obstacle.gameObject.ActiveSelf);
+        Assert.False(boost.gameObject.ActiveSelf);
+        Assert.Equal(new[] { boost }, w.Track.boostList);
+        // It was drawn for all the same: chance, item, height and distance, every attempt.
+        for (int i = 0; i < 4 + 5 * 4; i++) twin.Range(0, 100);
+        Assert.Equal(twin.Range(0, 1 << 30), w.Run.Runtime.Random.Range(0, 1 << 30));
+        // Once the obstacle has fallen behind the camera, the boost gets its place.
+        obstacle.transform.position = new Vector3(0f, 5f, w.Run.Camera.transform.position.Z - 1f);
+        w.Step(2);
+        Assert.True(boost.gameObject.ActiveSelf);
+    }
+
+    [Theory]
+    // However the boost is drawn, it would stand inside an obstacle this wide and tall.
+    [InlineData(1f, 50f, 25f, 0f, false)]
+    // The gap alone keeps it off.
+    [InlineData(0f, 0f, 0f, 60f, false)]
+    [InlineData(0f, 0f, 0f, 0f, true)]
+    public void The_reaches_of_both_items_and_the_gap_between_them_decide_whether_the_second_is_placed(float x, float y, float z, float gap, bool boostPlaced)
+    {
+        using var w = World(1, 1, 100f, 100f);
+        w.Track.itemGap = gap;
+        w.Track.obstacleList[0].extents = new Vector3(x, y, z);
+        var boost = w.Track.boostList[0];
+        w.Launch();
+        w.Step();
+        Assert.True(w.Track.obstacleList.Count == 0);
+        Assert.Equal(boostPlaced, boost.gameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_tracks_own_obstacles_and_boosts_never_stand_in_one_another()
+    {
+        // The authored pools; every attempt places what it can, in a stretch of 20 by 50 metres.
+        using var w = new RunWorld(withItems: true);
+        var track = w.Track;
+        track.timeToSpawn = 0f;
+        track.obstacleChance = 100f;
+        track.boostChance = 100f;
+        track.obstacleFreeDistance = 0f;
+        Assert.NotEmpty(track.obstacleList);
+        Assert.NotEmpty(track.boostList);
+        var items = new List<MapItem>(track.obstacleList);
+        items.AddRange(track.boostList);
+        w.Throw(60f);
+        w.Balloon.ballRb.isKinematic = true;
+        w.Balloon.ballRb.velocity = Vector3.Zero;
+        w.Runtime.Random.Seed(11);
+        w.Step(200);
+        var placed = items.Where(i => i.gameObject.ActiveSelf).ToList();
+        Assert.True(placed.Count >= 8, placed.Count + " placed");
+        for (int a = 0; a < placed.Count; a++)
+            for (int b = a + 1; b < placed.Count; b++)
+                Assert.False(Hitbox(placed[a]).Intersects(Hitbox(placed[b])), placed[a].name + " stands in " + placed[b].name);
+    }
+
+    /// <summary>What the balloon meets of the item: its trigger's box in the world.</summary>
+    static Bounds Hitbox(MapItem item)
+    {
+        var colliders = new List<Collider>();
+        item.gameObject.GetComponentsInChildren(colliders, includeInactive: true);
+        return colliders.Single(c => c.isTrigger).bounds;
     }
 }

@@ -96,6 +96,7 @@ public sealed class StreamingTests
         {
             track.timeToSpawn = 0f;
             track.obstacleChance = 100f;
+            track.obstacleFreeDistance = 0f;
             for (int i = 0; i < 3; i++) track.obstacleList.Add(TestItems.Obstacle(s, "O" + i));
         });
         w.Launch();

@@ -62,8 +62,10 @@ public sealed class TrackSceneTests
         Assert.True(laid.Count >= 1 + TrackDesign.TilesPerMap * 3 + 1, string.Join(" ", laid));
         Assert.Equal(new[] { 0, 1, 2, 3, 0 }, atmosphere);
         Assert.Equal(4, won.Count);
+        // Within two steps of the gate, one of them perhaps pushed on by a boost taken in it (4 × force for a step).
+        float boostedStep = 4f * b.force * 0.02f * 0.02f;
         foreach (var (skin, at) in won)
-            Assert.InRange(at, TrackDesign.UnlockMeters(skin), TrackDesign.UnlockMeters(skin) + Speed * 0.02f * 2f);
+            Assert.InRange(at, TrackDesign.UnlockMeters(skin), TrackDesign.UnlockMeters(skin) + Speed * 0.02f * 2f + boostedStep);
         Assert.True(placed > 20, "only " + placed + " items were placed");
     }
 

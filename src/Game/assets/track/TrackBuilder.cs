@@ -17,6 +17,8 @@ public static class TrackBuilder
         environment.timeToSpawn = TrackDesign.TimeToSpawn;
         environment.obstacleChance = TrackDesign.ObstacleChance;
         environment.boostChance = TrackDesign.BoostChance;
+        environment.obstacleFreeDistance = TrackDesign.ObstacleFreeDistance;
+        environment.itemGap = TrackDesign.ItemGap;
         BuildPools(scene, environment, material);
         var ground = BuildHorizonGround(scene, camera.transform);
         var atmosphere = scene.Create("MapAtmosphere").AddComponent<MapAtmosphere>();

@@ -64,6 +64,13 @@ public static class TrackDesign
     /// up, still to 55 s. At 17 a run meets about one boost.
     /// </summary>
     public const float BoostChance = 17f;
+    /// <summary>
+    /// The open stretch at the start, in metres (about 500 ft): no obstacle stands in it, so that a new
+    /// player's first throws, before any Resistance is bought, are not popped a few seconds in.
+    /// </summary>
+    public const float ObstacleFreeDistance = 500f / FeetPerMetre;
+    /// <summary>Room, in metres, kept between the reach of two items on the track, enough for a small balloon to pass between.</summary>
+    public const float ItemGap = 2f;
     public const int ObstaclesInPool = 12;
     public const int BoostsInPool = 8;
 

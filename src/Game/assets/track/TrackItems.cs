@@ -43,6 +43,7 @@ internal static class TrackItems
     public static MapItem Obstacle(Scene scene, Transform parent, int index, Meshes meshes, Material material)
     {
         var root = ItemRoot(scene, parent, BuiltNames.Numbered("Obstacle", index), ItemType.Obstacle);
+        root.GetComponent<MapItem>()!.extents = new Vector3(ObstacleRadius);
         var hitbox = scene.Create("Hitbox", root.transform);
         hitbox.tag = Tags.Obstacle;
         var sphere = hitbox.AddComponent<SphereCollider>();
@@ -73,6 +74,7 @@ internal static class TrackItems
     public static MapItem Boost(Scene scene, Transform parent, int index, Meshes meshes, Material material)
     {
         var root = ItemRoot(scene, parent, BuiltNames.Numbered("Boost", index), ItemType.Boost);
+        root.GetComponent<MapItem>()!.extents = BoostSize * 0.5f;
         var trigger = scene.Create("Boost", root.transform);
         trigger.tag = Tags.SpeedBoost;
         var box = trigger.AddComponent<BoxCollider>();
