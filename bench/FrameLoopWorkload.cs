@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -7,21 +8,80 @@ using Skyhop.Engine;
 
 namespace Skyhop.Bench;
 
-/// <summary>A behaviour with a little arithmetic in both per-frame hooks, as a typical game behaviour has.</summary>
-public sealed class BusyBehaviour : Behaviour
+/// <summary>
+/// A behaviour with a little arithmetic in both per-frame hooks, as a typical game behaviour has. A scene
+/// has many kinds of behaviour, each with code of its own, so the workload has four: a kind is its own
+/// type (a type argument that is a struct gets code of its own) with sums of its own, of about the same
+/// cost. Kinds with the very same sums would run the very same branches before every hook, which leaves
+/// the processor nothing to tell the next hook's target by; real behaviours of different kinds differ.
+/// </summary>
+public sealed class BusyBehaviour<TKind> : Behaviour where TKind : struct, IBusyKind
 {
     public float x, v = 1f;
 
     protected internal override void OnUpdate() => FrameWork(Time.deltaTime);
     protected internal override void OnPhysicsStep() => StepWork(Time.deltaTime);
 
-    public void FrameWork(float dt)
+    // The hooks' own code, kept in methods so that the plain loops run the very same sums: inlined on
+    // both sides, as the body of a hook is its own code.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void FrameWork(float dt) => x = TKind.Frame(x, v, dt);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void StepWork(float dt) => v = TKind.Step(x, v, dt);
+}
+
+/// <summary>The sums of one kind of busy behaviour: where it moves in a frame, how its speed changes in a step.</summary>
+public interface IBusyKind
+{
+    static abstract float Frame(float x, float v, float dt);
+    static abstract float Step(float x, float v, float dt);
+}
+
+public struct Drifter : IBusyKind
+{
+    public static float Frame(float x, float v, float dt)
     {
         x += v * dt;
-        if (x > 10f) x -= 20f;
+        return x > 10f ? x - 20f : x;
     }
 
-    public void StepWork(float dt) => v = v * (1f - 0.01f * dt) + MathF.Sin(x) * 0.001f;
+    public static float Step(float x, float v, float dt) => v * (1f - 0.01f * dt) + MathF.Sin(x) * 0.001f;
+}
+
+public struct Spinner : IBusyKind
+{
+    public static float Frame(float x, float v, float dt)
+    {
+        x -= v * dt;
+        return x < -10f ? x + 20f : x;
+    }
+
+    public static float Step(float x, float v, float dt) => v * (1f - 0.02f * dt) - MathF.Sin(x) * 0.002f;
+}
+
+public struct Bobber : IBusyKind
+{
+    public static float Frame(float x, float v, float dt)
+    {
+        x += 2f * v * dt;
+        if (x > 10f) x -= 20f;
+        else if (x < -10f) x += 20f;
+        return x;
+    }
+
+    public static float Step(float x, float v, float dt) => MathF.Min(2f, v + MathF.Sin(x) * 0.001f * dt);
+}
+
+public struct Swayer : IBusyKind
+{
+    public static float Frame(float x, float v, float dt) => x > 5f ? x - 1f : x + v * dt;
+
+    public static float Step(float x, float v, float dt)
+    {
+        float pull = MathF.Sin(x * 0.5f) * 0.001f;
+        return v < 0.5f ? v + pull + 0.01f * dt : v + pull - 0.001f * dt;
+    }
 }
 
 /// <summary>A behaviour running one endless timed sequence: a short wait, then a frame.</summary>
@@ -44,7 +104,8 @@ public sealed class TickingBehaviour : Behaviour
 }
 
 /// <summary>
-/// The steady state of a busy scene: 1,000 behaviours with frame and physics-step hooks, 200 endless
+/// The steady state of a busy scene: 1,000 behaviours of four kinds, made in turn as a scene's builders
+/// make them, with frame and physics-step hooks, 200 endless
 /// yoyo tweens (scale, position and a value) and 50 looping timed sequences, at 60 frames a second.
 /// The same work is also written out as plain loops, for the side-by-side figure. With physics, the
 /// scene has a ground and the plain loops step the physics library with the same ground, so the
@@ -60,7 +121,14 @@ public sealed class FrameLoopWorkload : IDisposable
 
     readonly string dataFolder;
     public readonly HeadlessHost Host;
-    readonly BusyBehaviour[] busy = new BusyBehaviour[Behaviours];
+    public const int Kinds = 4;
+    // Every busy behaviour in the order the scene made them (the tweens move the first ones), and the
+    // same behaviours by kind, as plain code keeps them.
+    readonly Behaviour[] busy = new Behaviour[Behaviours];
+    readonly BusyBehaviour<Drifter>[] drifters = new BusyBehaviour<Drifter>[Behaviours / Kinds];
+    readonly BusyBehaviour<Spinner>[] spinners = new BusyBehaviour<Spinner>[Behaviours / Kinds];
+    readonly BusyBehaviour<Bobber>[] bobbers = new BusyBehaviour<Bobber>[Behaviours / Kinds];
+    readonly BusyBehaviour<Swayer>[] swayers = new BusyBehaviour<Swayer>[Behaviours / Kinds];
     readonly TickingBehaviour[] ticking = new TickingBehaviour[SequenceCount];
     public float tweenedValue;
 
@@ -111,14 +179,28 @@ public sealed class FrameLoopWorkload : IDisposable
         for (int i = 0; i < Behaviours; i++)
         {
             var go = scene.Create("busy" + i);
-            busy[i] = go.AddComponent<BusyBehaviour>();
-            busy[i].x = i * 0.01f;
+            float x = i * 0.01f;
+            int slot = i / Kinds;
+            busy[i] = (i % Kinds) switch
+            {
+                0 => drifters[slot] = Made<Drifter>(go, x),
+                1 => spinners[slot] = Made<Spinner>(go, x),
+                2 => bobbers[slot] = Made<Bobber>(go, x),
+                _ => swayers[slot] = Made<Swayer>(go, x),
+            };
         }
         for (int i = 0; i < SequenceCount; i++)
         {
             ticking[i] = scene.Create("ticking" + i).AddComponent<TickingBehaviour>();
             ticking[i].period = 0.05f + i * 0.001f;
         }
+    }
+
+    static BusyBehaviour<T> Made<T>(GameObject go, float x) where T : struct, IBusyKind
+    {
+        var b = go.AddComponent<BusyBehaviour<T>>();
+        b.x = x;
+        return b;
     }
 
     void SetValue(float v) => tweenedValue = v;
@@ -172,16 +254,33 @@ public sealed class FrameLoopWorkload : IDisposable
         while (accumulator >= step)
         {
             accumulator -= step;
-            for (int i = 0; i < busy.Length; i++) busy[i].StepWork(step);
+            StepAll(drifters, step);
+            StepAll(spinners, step);
+            StepAll(bobbers, step);
+            StepAll(swayers, step);
             DirectPhysics?.Step(step, false);
         }
-        for (int i = 0; i < busy.Length; i++) busy[i].FrameWork(dt);
+        FrameAll(drifters, dt);
+        FrameAll(spinners, dt);
+        FrameAll(bobbers, dt);
+        FrameAll(swayers, dt);
         for (int i = 0; i < SequenceCount; i++)
         {
             if (timerFrame[i]) { timerFrame[i] = false; timers[i] = ticking[i].period; continue; }
             timers[i] -= dt;
             if (timers[i] <= 0f) { ticking[i].ticks++; timerFrame[i] = true; }
         }
+    }
+
+    // One loop per kind, each calling its kind's own code directly.
+    static void StepAll<T>(BusyBehaviour<T>[] all, float step) where T : struct, IBusyKind
+    {
+        for (int i = 0; i < all.Length; i++) all[i].StepWork(step);
+    }
+
+    static void FrameAll<T>(BusyBehaviour<T>[] all, float dt) where T : struct, IBusyKind
+    {
+        for (int i = 0; i < all.Length; i++) all[i].FrameWork(dt);
     }
 
     public void DirectTweens()

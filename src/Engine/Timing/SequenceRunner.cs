@@ -167,6 +167,8 @@ public sealed class SequenceRunner
     // Frame times summed in single precision drift a little: half a second of 0.1 s frames is five frames.
     const float Epsilon = 1e-5f;
 
+    // Asked of every waiting sequence every frame, from one place.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     static bool WaitIsOver(Sequence s, float scaled, float unscaled)
     {
         switch (s.waitKind)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Skyhop.Engine;
 
@@ -30,6 +31,9 @@ internal enum TweenKind : byte
 /// The pooled state of one tween. A record is reused once its tween has ended; the version counts
 /// its ends, so a handle made for an earlier tween no longer matches it.
 /// </summary>
+// Every running tween passes through Write each frame: its many cases' temporaries need no zeroing
+// first (each is assigned before it is read), so the frame's entry stays cheap.
+[SkipLocalsInit]
 internal sealed class TweenRecord
 {
     // Summed single-precision frame times fall a hair short of round durations (18 × 1/60 s is not 0.3 s).
@@ -123,6 +127,7 @@ internal sealed class TweenRecord
     }
 
     /// <summary>A tween whose scene object is gone stops without touching it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool TargetIsGone() =>
         (targetLife is not null && targetLife.IsDestroyed) || (ownerLife is not null && ownerLife.IsDestroyed);
 
@@ -158,6 +163,9 @@ internal sealed class TweenRecord
         Step(dt);
     }
 
+    // Step and ApplyAt run for every running tween every frame, each from one place: they are kept
+    // apart to read, and inlined there.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Step(float dt)
     {
         legTime += dt;
@@ -234,6 +242,7 @@ internal sealed class TweenRecord
     Transform Tf => (Transform)target!;
 
     /// <summary>Progress t in 0..1 of the current round.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void ApplyAt(float t)
     {
         float p = loopMode == LoopMode.Yoyo && (leg & 1) == 1 ? 1f - t : t;
