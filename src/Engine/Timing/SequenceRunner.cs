@@ -138,30 +138,31 @@ public sealed class SequenceRunner
                 return;
             }
             if (s.routine is null) return; // stopped from inside
-            if (current.Current is IEnumerator inner) { s.nested.Push(inner); continue; }
-            BeginWait(s, current.Current);
+            var yielded = current.Current;
+            // A wait or null is what sequences yield nearly always, and the cheaper test: a wait is no routine.
+            if (yielded is not null && yielded is not Wait)
+            {
+                if (yielded is IEnumerator inner) { s.nested.Push(inner); continue; }
+                throw new InvalidOperationException("A timed sequence yielded " + yielded.GetType().Name + "; yield null, a Wait or another routine.");
+            }
+            BeginWait(s, (Wait?)yielded);
             s.waitFrame = InFrame ? frame : frame - 1;
             return;
         }
     }
 
-    void BeginWait(Sequence s, object? yielded)
+    void BeginWait(Sequence s, Wait? w)
     {
-        s.condition = null;
-        switch (yielded)
+        if (w is null)
         {
-            case null:
-                s.waitKind = Wait.Kind.Frame;
-                break;
-            case Wait w:
-                s.waitKind = w.kind;
-                s.waitLeft = w.seconds;
-                s.condition = w.condition;
-                Wait.Return(w, waitPool);
-                break;
-            default:
-                throw new InvalidOperationException("A timed sequence yielded " + yielded.GetType().Name + "; yield null, a Wait or another routine.");
+            s.condition = null;
+            s.waitKind = Wait.Kind.Frame;
+            return;
         }
+        s.waitKind = w.kind;
+        s.waitLeft = w.seconds;
+        s.condition = w.condition;
+        Wait.Return(w, waitPool);
     }
 
     // Frame times summed in single precision drift a little: half a second of 0.1 s frames is five frames.

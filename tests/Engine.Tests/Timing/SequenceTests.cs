@@ -59,6 +59,13 @@ public class SequenceTests
             log.Add("resumed@" + Time.frameCount);
         }
 
+        public IEnumerator YieldsANumber()
+        {
+            log.Add("before");
+            yield return 5f;
+            log.Add("after");
+        }
+
         public IEnumerator Forever()
         {
             while (true) { log.Add("tick"); yield return null; }
@@ -122,6 +129,16 @@ public class SequenceTests
         t.Runtime.Clock.TimeScale = 1f;
         t.Host.Step(3);
         Assert.Equal("scaled@12", r.log[^1]);
+    }
+
+    [Fact]
+    public void A_sequence_that_yields_what_is_no_wait_nor_routine_is_refused_by_name_and_goes_no_further()
+    {
+        var (t, r) = Setup();
+        using var _ = t;
+        var e = Assert.Throws<InvalidOperationException>(() => r.StartSequence(r.YieldsANumber()));
+        Assert.Contains("Single", e.Message);
+        Assert.Equal(new[] { "before" }, r.log);
     }
 
     [Fact]
