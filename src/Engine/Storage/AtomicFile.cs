@@ -15,22 +15,62 @@ public static class AtomicFile
 
     /// <summary>
     /// One file replaced again and again (a store saved at every change): its folder and temporary
-    /// path are worked out once, so that a save allocates next to nothing.
+    /// path are worked out once, and on Linux a save goes straight through the C library, so that it
+    /// allocates nothing. Nothing is kept open between saves: each one writes, flushes and renames as
+    /// the first did.
     /// </summary>
     public sealed class Target
     {
         readonly string path, folder, temp;
+        readonly byte[]? nativePath, nativeFolder, nativeTemp;
+        // Set when the C library turns out not to answer: the managed calls do the same work.
+        bool managedOnly;
 
         public Target(string path)
         {
             this.path = Path.GetFullPath(path);
             folder = Path.GetDirectoryName(this.path)!;
             temp = TempPath(folder, Path.GetFileName(this.path), Environment.ProcessId);
+            managedOnly = !OperatingSystem.IsLinux();
+            if (managedOnly) return;
+            nativePath = FileSystemCalls.NativePath(this.path);
+            nativeFolder = FileSystemCalls.NativePath(folder);
+            nativeTemp = FileSystemCalls.NativePath(temp);
         }
 
         public void Write(ReadOnlySpan<byte> bytes)
         {
             if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+            if (!managedOnly)
+            {
+                try
+                {
+                    WriteNative(bytes);
+                    return;
+                }
+                catch (EntryPointNotFoundException) { managedOnly = true; }
+                catch (DllNotFoundException) { managedOnly = true; }
+            }
+            WriteManaged(bytes);
+        }
+
+        void WriteNative(ReadOnlySpan<byte> bytes)
+        {
+            try
+            {
+                FileSystemCalls.WriteFlushed(nativeTemp!, temp, bytes);
+                FileSystemCalls.Replace(nativeTemp!, nativePath!, path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                TryDelete(temp);
+                throw;
+            }
+            FileSystemCalls.FlushFolder(nativeFolder!);
+        }
+
+        void WriteManaged(ReadOnlySpan<byte> bytes)
+        {
             try
             {
                 using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))

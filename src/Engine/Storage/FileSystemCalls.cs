@@ -26,6 +26,23 @@ internal static class FileSystemCalls
     [DllImport("libc", SetLastError = true, EntryPoint = "close")]
     static extern int Close(int fd);
 
+    // The save path's calls take their paths as NUL-terminated UTF-8 made once, so a save marshals nothing.
+    [DllImport("libc", SetLastError = true, EntryPoint = "open")]
+    static extern int Open(byte[] path, int flags);
+
+    [DllImport("libc", SetLastError = true, EntryPoint = "creat")]
+    static extern int Create(byte[] path, uint mode);
+
+    [DllImport("libc", SetLastError = true, EntryPoint = "write")]
+    static extern unsafe nint Write(int fd, byte* bytes, nuint count);
+
+    [DllImport("libc", SetLastError = true, EntryPoint = "rename")]
+    static extern int Rename(byte[] from, byte[] to);
+
+    const int Interrupted = 4; // EINTR
+    // What .NET creates files with: read and write for all, less the user's mask.
+    const uint NewFileMode = 0x1B6; // 0666
+
     /// <summary>What the path holds once symbolic links are followed, and its size when it is a plain file.</summary>
     public static FileKind Kind(string path, out long size)
     {
@@ -89,6 +106,69 @@ internal static class FileSystemCalls
             return FileKind.Regular;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return FileKind.Other; }
+    }
+
+    /// <summary>A path as the C library takes it, made once for a file that is written again and again.</summary>
+    public static byte[] NativePath(string path)
+    {
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(path) + 1];
+        System.Text.Encoding.UTF8.GetBytes(path, bytes);
+        return bytes;
+    }
+
+    /// <summary>
+    /// Linux: the file at the path made anew with exactly these bytes, flushed to the disk, through the C
+    /// library, so that no file handle object is made for it (a store is saved at every change the player
+    /// makes). Throws as .NET's own file calls do: UnauthorizedAccessException when refused, IOException else.
+    /// </summary>
+    public static unsafe void WriteFlushed(byte[] nativePath, string path, ReadOnlySpan<byte> bytes)
+    {
+        int fd;
+        do fd = Create(nativePath, NewFileMode);
+        while (fd < 0 && Marshal.GetLastPInvokeError() == Interrupted);
+        if (fd < 0) throw Failure(Marshal.GetLastPInvokeError(), path);
+        try
+        {
+            fixed (byte* start = bytes)
+            {
+                int done = 0;
+                while (done < bytes.Length)
+                {
+                    nint n = Write(fd, start + done, (nuint)(bytes.Length - done));
+                    if (n < 0)
+                    {
+                        int error = Marshal.GetLastPInvokeError();
+                        if (error == Interrupted) continue;
+                        throw Failure(error, path);
+                    }
+                    done += (int)n;
+                }
+            }
+            if (Fsync(fd) != 0) throw Failure(Marshal.GetLastPInvokeError(), path);
+        }
+        finally { Close(fd); }
+    }
+
+    /// <summary>Linux: renames a file over another in one step, through the C library; throws as <see cref="WriteFlushed"/> does.</summary>
+    public static void Replace(byte[] nativeFrom, byte[] nativeTo, string to)
+    {
+        if (Rename(nativeFrom, nativeTo) != 0) throw Failure(Marshal.GetLastPInvokeError(), to);
+    }
+
+    /// <summary>Linux: <see cref="FlushFolder(string)"/> with the folder's path made once.</summary>
+    public static bool FlushFolder(byte[] nativeFolder)
+    {
+        int fd = Open(nativeFolder, 0);
+        if (fd < 0) return false;
+        try { return Fsync(fd) == 0; }
+        finally { Close(fd); }
+    }
+
+    static Exception Failure(int error, string path)
+    {
+        var message = Marshal.GetPInvokeErrorMessage(error) + " : '" + path + "'";
+        // EACCES, EPERM and EROFS: refused, as .NET reports them.
+        return error is 13 or 1 or 30 ? new UnauthorizedAccessException(message) : new IOException(message, error);
     }
 
     /// <summary>Makes the folder's entries (a rename, a new file) durable. Best effort: false when it could not.</summary>

@@ -125,6 +125,42 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_save_after_the_first_allocates_nothing()
+    {
+        // Linux saves through the C library; elsewhere the file handle of each save is all there is.
+        if (!OperatingSystem.IsLinux()) return;
+        var store = new PreferenceStore(folder);
+        store.SetString("SaveData", new string('x', 600));
+        Assert.True(store.Save());
+        long bytes = Skyhop.Tests.Allocations.FewestBytes(() =>
+        {
+            for (int i = 0; i < 10; i++) store.Save();
+        });
+        Assert.Equal(0, bytes);
+        Assert.Equal(new string('x', 600), new PreferenceStore(folder).GetString("SaveData"));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_finish_leaves_the_last_saved_file_whole_and_the_next_one_goes_through()
+    {
+        var store = new PreferenceStore(folder);
+        store.SetString("SaveData", "first");
+        Assert.True(store.Save());
+        // Something in the way of the temporary file: the save fails before the file is touched.
+        var temp = Path.Combine(folder, "." + PreferenceStore.FileName + "." + Environment.ProcessId + ".tmp");
+        Directory.CreateDirectory(temp);
+        store.SetString("SaveData", "second");
+        Assert.False(store.Save());
+        Assert.NotNull(store.LastSaveError);
+        Assert.Equal("first", new PreferenceStore(folder).GetString("SaveData"));
+        Directory.Delete(temp);
+        Assert.True(store.Save());
+        Assert.Null(store.LastSaveError);
+        Assert.Equal("second", new PreferenceStore(folder).GetString("SaveData"));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+    }
+
+    [Fact]
     public void Atomic_writes_replace_the_whole_file()
     {
         Directory.CreateDirectory(folder);
