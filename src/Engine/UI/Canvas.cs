@@ -29,6 +29,9 @@ public sealed class Canvas : Component
     public float landscapeReferenceHeight;
 
     internal readonly List<Graphic> drawList = new();
+    // Room for every widget under the canvas, shown or not, made at its first layout: a screen first
+    // shown in play (a result screen) then grows no list.
+    internal bool drawRoomMade;
     internal int wakeOrder;
     internal WidgetBox box;
     internal int layoutPass = -1;

@@ -98,6 +98,7 @@ public sealed class UISystem : IPointerBlocker
         c.box = box;
         c.layoutPass = pass;
         c.drawList.Clear();
+        MakeDrawRoom(c);
         drawOrder.Add(c);
         var rt = c.GetComponent<RectTransform>();
         if (rt is not null)
@@ -106,6 +107,24 @@ public sealed class UISystem : IPointerBlocker
             rt.layoutPass = pass;
         }
         VisitContents(c.gameObject, ref box, Group.Open, c, null, null, default);
+    }
+
+    static void MakeDrawRoom(Canvas c)
+    {
+        if (c.drawRoomMade) return;
+        c.drawRoomMade = true;
+        c.drawList.EnsureCapacity(GraphicsUnder(c.transform));
+    }
+
+    static int GraphicsUnder(Transform t)
+    {
+        int n = 0;
+        var comps = t.gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic) n++;
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) n += GraphicsUnder(children[i]);
+        return n;
     }
 
     static void DriveRootTransform(Transform t, Vector3 position, float scale)
@@ -195,6 +214,7 @@ public sealed class UISystem : IPointerBlocker
                 if (nested.overrideSorting)
                 {
                     nested.drawList.Clear();
+                    MakeDrawRoom(nested);
                     drawOrder.Add(nested);
                     batch = nested;
                 }

@@ -112,6 +112,28 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_screen_first_shown_after_the_first_layout_is_laid_out_without_garbage()
+    {
+        // As a result screen is: built hidden with the scene, full of widgets, and shown at a run's end.
+        GameObject screen = null!;
+        using var f = new UiFixture(c =>
+        {
+            Widgets.CreateRect(c.transform, "Menu").AddImage(Color.White);
+            var s = Widgets.CreateRect(c.transform, "Screen");
+            for (int i = 0; i < 40; i++) Widgets.CreateRect(s.transform, "Line " + i).AddText("text", 40f, Color.White);
+            screen = s.gameObject;
+            screen.SetActive(false);
+        });
+        f.LayOut();
+        screen.SetActive(true);
+        // Measured once: it is the first layout with the screen shown that would grow the list.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.LayOut();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(41, f.Canvas.Graphics.Count);
+    }
+
+    [Fact]
     public void Children_are_placed_in_their_parents_rectangle_and_scaled_about_the_parents_pivot()
     {
         RectTransform panel = null!, child = null!;
