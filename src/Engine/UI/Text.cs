@@ -10,8 +10,8 @@ namespace Skyhop.Engine;
 public sealed class Text : Graphic
 {
     string? text_ = "";
-    // A number shown through SetNumber lives here until someone asks for it as a string; kept inside
-    // the label, not in an array of its own, as a load makes dozens of labels.
+    // A number shown through SetNumber (with the words about it) lives here until someone asks for it as
+    // a string; kept inside the label, not in an array of its own, as a load makes dozens of labels.
     Figures figures;
     int figureCount;
     int version;
@@ -38,15 +38,38 @@ public sealed class Text : Graphic
     /// Shows a whole number (invariant digits, a leading minus) without making a string: a counter that
     /// counts every frame allocates nothing. The text reads as that number.
     /// </summary>
-    public void SetNumber(int value)
+    public void SetNumber(int value) => SetNumber("", value, "");
+
+    /// <summary>
+    /// Shows a number between a fixed text before and after it ("LEVEL 4", "1234 ft", "+20%"), formatted
+    /// as its invariant ToString would, without making a string: the labels a purchase or a run's end
+    /// changes allocate nothing. The text reads as the whole.
+    /// </summary>
+    public void SetNumber<T>(string prefix, T value, string suffix) where T : ISpanFormattable
     {
-        Span<char> digits = stackalloc char[11];
-        value.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
-        if (Characters.SequenceEqual(digits[..n])) return;
-        digits[..n].CopyTo(figures);
+        Span<char> room = stackalloc char[FiguresRoom];
+        if (!Compose(room, prefix, value, suffix, out int n))
+        {
+            // Longer than any label's number: shown all the same, as a string of its own.
+            text = prefix + value.ToString(null, System.Globalization.CultureInfo.InvariantCulture) + suffix;
+            return;
+        }
+        if (Characters.SequenceEqual(room[..n])) return;
+        room[..n].CopyTo(figures);
         figureCount = n;
         text_ = null;
         version++;
+    }
+
+    static bool Compose<T>(Span<char> room, string prefix, T value, string suffix, out int n) where T : ISpanFormattable
+    {
+        n = 0;
+        if (!prefix.AsSpan().TryCopyTo(room)) return false;
+        if (!value.TryFormat(room[prefix.Length..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture)) return false;
+        int end = prefix.Length + digits;
+        if (!suffix.AsSpan().TryCopyTo(room[end..])) return false;
+        n = end + suffix.Length;
+        return true;
     }
 
     /// <summary>What the label shows, without making a string of it.</summary>
@@ -72,8 +95,10 @@ public sealed class Text : Graphic
     /// <summary>Counts changes of the text, so the drawer measures it again only when it changed.</summary>
     internal int Version => version;
 
-    /// <summary>Room for the longest whole number: a minus and ten digits.</summary>
-    [System.Runtime.CompilerServices.InlineArray(11)]
+    /// <summary>Room for the longest whole number with a word or two about it.</summary>
+    const int FiguresRoom = 32;
+
+    [System.Runtime.CompilerServices.InlineArray(FiguresRoom)]
     struct Figures
     {
         char first;

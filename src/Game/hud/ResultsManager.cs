@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Skyhop.Engine;
 
 namespace Skyhop.Game;
@@ -84,9 +83,10 @@ public sealed class ResultsManager : Singleton<ResultsManager>
         var data = DataManager.Instance!;
         var player = data.playerData;
         wonMoney = data.lastAddedMoney;
-        money.text = wonMoney.ToString(CultureInfo.InvariantCulture);
-        distance.text = WholeFeet.Text(data.lastDistance) + " ft";
-        record.text = WholeFeet.Text(player.recordMeters);
-        earnings.text = "+" + (player.currentMultiplierLevel * data.earningsPercentageIncrease).ToString(CultureInfo.InvariantCulture) + "%";
+        // Written in place, not as strings: the numbers are new at every run's end.
+        money.SetNumber("", wonMoney, "");
+        distance.SetNumber("", WholeFeet.Of(data.lastDistance), " ft");
+        record.SetNumber(WholeFeet.Of(player.recordMeters));
+        earnings.SetNumber("+", player.currentMultiplierLevel * data.earningsPercentageIncrease, "%");
     }
 }

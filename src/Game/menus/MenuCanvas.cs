@@ -52,7 +52,7 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
     }
 
     /// <summary>The record in whole feet, as every distance reads.</summary>
-    public void UpdateRecordText(float value) => recordText.text = WholeFeet.Text(value) + " Ft";
+    public void UpdateRecordText(float value) => recordText.SetNumber("", WholeFeet.Of(value), " Ft");
 
     /// <summary>Every upgrade button reads its level and price again and whether the money covers it.</summary>
     public void CheckUpgradeButtons(int money)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skyhop.Engine;
 
 namespace Skyhop.Game;
@@ -56,16 +55,15 @@ public sealed class UpgradeButton : Behaviour
             default: return;
         }
         UpdatePrice();
-        levelText.text = myType switch
+        // Written in place, not as strings: a purchase changes the labels of every button.
+        switch (myType)
         {
-            UpgradeButtonsType.Bounce => Num(level) + " BOUNCE",
-            UpgradeButtonsType.Earnings => "+" + Num((long)level * data.earningsPercentageIncrease) + "%",
-            _ => "LEVEL " + Num(level),
-        };
-        priceText.text = Num(currentPrice);
+            case UpgradeButtonsType.Bounce: levelText.SetNumber("", level, " BOUNCE"); break;
+            case UpgradeButtonsType.Earnings: levelText.SetNumber("+", (long)level * data.earningsPercentageIncrease, "%"); break;
+            default: levelText.SetNumber("LEVEL ", level, ""); break;
+        }
+        priceText.SetNumber(currentPrice);
     }
-
-    static string Num(long v) => v.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The press of the button: pays, raises the level and refreshes the whole menu.</summary>
     public void BuyUpgrade()

@@ -19,6 +19,42 @@ public class TextNumberTests
         Assert.Equal(shown, t.Characters.ToString());
     }
 
+    [Theory]
+    [InlineData("LEVEL ", 4, "", "LEVEL 4")]
+    [InlineData("", 1234, " ft", "1234 ft")]
+    [InlineData("+", 20, "%", "+20%")]
+    [InlineData("", -7, " BOUNCE", "-7 BOUNCE")]
+    public void A_number_with_words_about_it_reads_as_the_whole(string prefix, int value, string suffix, string shown)
+    {
+        var t = new GameObject("T").AddComponent<Text>();
+        t.SetNumber(prefix, value, suffix);
+        Assert.Equal(shown, t.text);
+        Assert.Equal(shown, t.Characters.ToString());
+    }
+
+    [Theory]
+    [InlineData(1501f)]
+    [InlineData(12345678f)]
+    [InlineData(2.5e9f)]
+    [InlineData(0.1f)]
+    public void A_fractional_number_reads_as_its_invariant_text(float value)
+    {
+        var t = new GameObject("T").AddComponent<Text>();
+        t.SetNumber("", value, "");
+        Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), t.text);
+    }
+
+    [Fact]
+    public void Words_too_long_for_the_label_s_room_still_show_whole()
+    {
+        var t = new GameObject("T").AddComponent<Text>();
+        var words = new string('w', 40);
+        t.SetNumber(words, long.MinValue, "!");
+        Assert.Equal(words + long.MinValue + "!", t.text);
+        t.SetNumber("LEVEL ", 3, "");
+        Assert.Equal("LEVEL 3", t.Characters.ToString());
+    }
+
     [Fact]
     public void Only_a_change_of_what_shows_counts_as_a_change()
     {
@@ -48,5 +84,18 @@ public class TextNumberTests
         long after = GC.GetAllocatedBytesForCurrentThread();
         Assert.Equal(0, after - before);
         Assert.Equal((4999 * 37).ToString(), t.text);
+    }
+
+    [Fact]
+    public void Changing_a_number_with_words_about_it_allocates_nothing()
+    {
+        var t = new GameObject("T").AddComponent<Text>();
+        for (int i = 0; i < 100; i++) t.SetNumber("LEVEL ", i, "");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++) t.SetNumber("+", (long)i * 5, "%");
+        for (int i = 0; i < 500; i++) t.SetNumber("", i * 3.5f, " ft");
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, after - before);
+        Assert.Equal("1746.5 ft", t.text);
     }
 }
