@@ -33,15 +33,32 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
     public float backdropAlpha = 0.25f;
     int currentCoins;
 
-    // Made once, so opening and closing the pop-ups allocates nothing.
-    Action? deactivateMainMenu, hideSkins, hideMaterials, skinsOpened, materialsOpened;
-    Func<int>? readCoins;
-    Action<int>? writeCoins;
-    Action? showCoins;
+    // Made with the menu, as the scene is built: starting a run, counting the coins up and opening and
+    // closing the pop-ups then allocate nothing.
+    readonly Action deactivateMainMenu, hideSkins, hideMaterials, skinsOpened, materialsOpened;
+    readonly Func<int> readCoins;
+    readonly Action<int> writeCoins;
+    readonly Action showCoins;
     Tween skinSlide, materialSlide, backdropFade;
     readonly CoinCountTicks coinTicks = new();
 
     internal int CurrentCoins => currentCoins;
+
+    public MenuCanvas()
+    {
+        deactivateMainMenu = () => mainMenuGroup.gameObject.SetActive(false);
+        hideSkins = HideCarSkinSelector;
+        hideMaterials = HideBallonMaterialSelector;
+        skinsOpened = () => PanelOpened(carSkinSelectorGroup);
+        materialsOpened = () => PanelOpened(ballonMaterialSelectorGroup);
+        readCoins = () => currentCoins;
+        writeCoins = v => currentCoins = v;
+        showCoins = () =>
+        {
+            coinsText.SetNumber(currentCoins);
+            coinTicks.Step(currentCoins);
+        };
+    }
 
     protected override void OnCreate() => Instance = this;
 
@@ -69,7 +86,7 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
     {
         mainMenuGroup.interactable = false;
         mainMenuGroup.blocksInput = false;
-        Tweens.AlphaTo(mainMenuGroup, 0f, 0.3f).WhenDone(deactivateMainMenu ??= () => mainMenuGroup.gameObject.SetActive(false));
+        Tweens.AlphaTo(mainMenuGroup, 0f, 0.3f).WhenDone(deactivateMainMenu);
     }
 
     /// <summary>Brings the main menu back at once, pressable.</summary>
@@ -86,13 +103,6 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
     public void TweenCoinText()
     {
         int target = DataManager.Instance!.playerData.currentMoney;
-        readCoins ??= () => currentCoins;
-        writeCoins ??= v => currentCoins = v;
-        showCoins ??= () =>
-        {
-            coinsText.SetNumber(currentCoins);
-            coinTicks.Step(currentCoins);
-        };
         coinTicks.Begin(currentCoins, target);
         Tweens.Integer(readCoins, writeCoins, target, CoinCountTime).EachStep(showCoins);
     }
@@ -102,8 +112,7 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
     public void ShowCarSkinSelector()
     {
         FadeBackdrop(backdropAlpha, ShowTime);
-        ListenToClose(hideSkins ??= HideCarSkinSelector);
-        skinsOpened ??= () => PanelOpened(carSkinSelectorGroup);
+        ListenToClose(hideSkins);
         skinSlide.Kill();
         skinSlide = Tweens.AnchoredPositionTo(carSkinSelector.rectTransform, Axis.X, SkinPanelOpenX, ShowTime)
             .Eased(Ease.OutBack).WhenDone(skinsOpened);
@@ -114,8 +123,7 @@ public sealed class MenuCanvas : Singleton<MenuCanvas>
     public void ShowBallonMaterialSelector()
     {
         FadeBackdrop(backdropAlpha, ShowTime);
-        ListenToClose(hideMaterials ??= HideBallonMaterialSelector);
-        materialsOpened ??= () => PanelOpened(ballonMaterialSelectorGroup);
+        ListenToClose(hideMaterials);
         materialSlide.Kill();
         materialSlide = Tweens.AnchoredPositionTo(ballonMaterialSelector.myRect, Axis.X, MaterialPanelOpenX, ShowTime)
             .Eased(Ease.OutBack).WhenDone(materialsOpened);
