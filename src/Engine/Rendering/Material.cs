@@ -98,6 +98,17 @@ public sealed class Material : EngineObject
     public Color GetColor(string property) => GetColor(Shader.PropertyToID(property));
     public Color GetColor(int id) => Color.FromVector4(Get(id, Vector4.One));
 
+    /// <summary>
+    /// Gives the material a slot of its own for the property, holding the value it binds now, so nothing
+    /// changes on screen: a property that play writes later (a balloon's fill) then allocates nothing.
+    /// </summary>
+    public void ReserveProperty(int id)
+    {
+        if (!slotsShared && Find(id) >= 0) return;
+        TryGetBoundValue(id, out var value, out var kind);
+        Set(id, kind, value);
+    }
+
     /// <summary>The material sets this property itself (not just its shader's default).</summary>
     public bool HasProperty(string property) => Find(Shader.PropertyToID(property)) >= 0;
 

@@ -151,6 +151,12 @@ public sealed class OutlineQuick : Behaviour
         if (outlineMaskMaterial is not null) return;
         var mask = sharedMask is null ? CopyOf(OutlineMaterials.MaskPath, "OutlineMask (Instance)") : new Material(sharedMask) { name = "OutlineMask (Instance)" };
         var fill = sharedFill is null ? CopyOf(OutlineMaterials.FillPath, "OutlineFill (Instance)") : new Material(sharedFill) { name = "OutlineFill (Instance)" };
+        // The ripple it follows is written in play: the copies have their room for it from the start.
+        foreach (var m in (ReadOnlySpan<Material>)[mask, fill])
+        {
+            m.ReserveProperty(influenceId);
+            m.ReserveProperty(frequencyId);
+        }
         DrawWith(mask, fill, own: true);
     }
 

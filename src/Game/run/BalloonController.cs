@@ -119,6 +119,7 @@ public sealed partial class BalloonController : Behaviour
         balloonMaterial = balloonRenderer.material!;
         balloonMaterial.color = color;
         outlineMaterial.SetFloat(BalloonShaderIds.Alpha, -1f);
+        ReserveFillProperties();
         ragdollMaterial = ragdollRenderer.material!;
         ragdollMaterial.color = color;
         for (int i = 0; i < particlesToChangeColor.Length; i++) particlesToChangeColor[i].startColor = color;
@@ -235,6 +236,16 @@ public sealed partial class BalloonController : Behaviour
         // The release hint stops time, so a tutorial balloon cannot burst past it.
         if (percentage >= 90f) tutorial.ShowTutorial(2);
         else tutorial.HideTexts();
+    }
+
+    /// <summary>What the fill writes has its room in both materials now, so the first fill of a run allocates nothing.</summary>
+    void ReserveFillProperties()
+    {
+        balloonMaterial.ReserveProperty(BalloonShaderIds.Alpha);
+        balloonMaterial.ReserveProperty(BalloonShaderIds.Influence);
+        balloonMaterial.ReserveProperty(BalloonShaderIds.Frequency);
+        outlineMaterial.ReserveProperty(BalloonShaderIds.Influence);
+        outlineMaterial.ReserveProperty(BalloonShaderIds.Color);
     }
 
     void UpdateMaterial()

@@ -37,6 +37,30 @@ public class MaterialTests
     }
 
     [Fact]
+    public void A_reserved_property_keeps_what_it_binds_and_writing_it_later_allocates_nothing()
+    {
+        var shared = Shaders.LitMaterial(Color.Red, "Paint");
+        shared.SetFloat("_Alpha", 0.5f);
+        var copy = new Material(shared);
+        int alpha = Shader.PropertyToID("_Alpha"), ripple = Shader.PropertyToID("_Ripple"), color = Shader.PropertyToID("_Color");
+        foreach (var id in new[] { alpha, ripple, color }) copy.ReserveProperty(id);
+
+        Assert.Equal(0.5f, copy.GetFloat(alpha));
+        Assert.Equal(0f, copy.GetFloat(ripple));
+        Assert.Equal(Color.Red, copy.color);
+        long bytes = Skyhop.Tests.Allocations.FewestBytes(() =>
+        {
+            copy.SetFloat(alpha, 0.25f);
+            copy.SetFloat(ripple, 3f);
+            copy.SetColor(color, Color.Blue);
+        }, runs: 1);
+        Assert.Equal(0, bytes);
+        Assert.Equal(0.5f, shared.GetFloat(alpha));
+        Assert.False(shared.HasProperty("_Ripple"));
+        Assert.Equal(Color.Red, shared.color);
+    }
+
+    [Fact]
     public void Materials_copies_every_pass_once_and_assigning_a_list_sets_it_as_given()
     {
         using var test = new TestHost(_ => { });
