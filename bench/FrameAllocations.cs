@@ -6,7 +6,10 @@ namespace Skyhop.Bench;
 /// Bytes allocated by each frame of play (menus, throws, flights, result screens), and the garbage
 /// collections over the same frames. A load is counted apart: the frame that loads the scene, which
 /// builds a whole new world, and the frames in which it comes to life (its bodies are built, the
-/// first hooks run, the save is read), as <see cref="ReloadFigures"/> times it.
+/// first hooks run, the save is read), as <see cref="ReloadFigures"/> times it. Bodies are built in
+/// physics steps, and at 60 frames a second one frame in six takes none: such a frame does not count
+/// toward those frames, or the bodies of the vehicle the save picks would fall into an ordinary frame
+/// after some loads and not after others.
 /// </summary>
 public sealed class FrameAllocations : IDisposable
 {
@@ -15,6 +18,9 @@ public sealed class FrameAllocations : IDisposable
     long frameStartBytes;
     int loadsSeen;
     int lastLoadFrame = int.MinValue;
+    // Frames after the last load, before this one, that took a physics step; the fixed-step clock before this frame.
+    int steppedSinceLoad;
+    float fixedTimeBefore;
     int collectionsAtStart;
 
     public long Frames, Bytes, Loads, LoadFrames, LoadBytes;
@@ -33,6 +39,7 @@ public sealed class FrameAllocations : IDisposable
 
     void BeforeFrame()
     {
+        fixedTimeBefore = host.Runtime.Clock.FixedTime;
         frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -45,10 +52,13 @@ public sealed class FrameAllocations : IDisposable
         if (loads != loadsSeen)
         {
             lastLoadFrame = frame;
+            steppedSinceLoad = 0;
             Loads++;
         }
         loadsSeen = loads;
-        if (frame - lastLoadFrame <= ReloadGame.FramesToComeToLife)
+        bool comingToLife = ComingToLife(frame);
+        if (frame != lastLoadFrame && host.Runtime.Clock.FixedTime != fixedTimeBefore) steppedSinceLoad++;
+        if (comingToLife)
         {
             LoadFrames++;
             LoadBytes += bytes;
@@ -58,6 +68,13 @@ public sealed class FrameAllocations : IDisposable
         Frames++;
         Bytes += bytes;
         if (trace && bytes > 0) Console.Error.WriteLine("frame " + frame + ": " + bytes + " bytes" + (PlayWorkload.InFlight ? " in flight" : ""));
+    }
+
+    /// <summary>The load's own frame, and those after it until as many have stepped physics as a load needs (a paused game ends them all the same).</summary>
+    bool ComingToLife(int frame)
+    {
+        long since = (long)frame - lastLoadFrame;
+        return since == 0 || (since <= 2 * ReloadGame.FramesToComeToLife && steppedSinceLoad < ReloadGame.FramesToComeToLife);
     }
 
     public void Dispose()

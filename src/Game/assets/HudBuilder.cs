@@ -268,6 +268,7 @@ public static class HudBuilder
         }
         var anim = burst.gameObject.AddComponent<CoinBurst>();
         anim.coins = coinTransforms;
+        anim.Prepare();
         var explosion = burst.gameObject.AddComponent<CoinExplosion>();
         explosion.anim = anim;
         explosion.coinArray = coins;

@@ -17,9 +17,15 @@ public sealed class CoinBurst : Behaviour
 
     Vector2[] velocities = Array.Empty<Vector2>();
 
-    protected override void OnEnable()
+    /// <summary>Makes the room for the coins set now; called where the scene is built, so the result screen's burst builds nothing.</summary>
+    public void Prepare()
     {
         if (velocities.Length != coins.Length) velocities = new Vector2[coins.Length];
+    }
+
+    protected override void OnEnable()
+    {
+        Prepare();
         for (int i = 0; i < coins.Length; i++)
         {
             // A golden-angle spiral spreads any number of coins evenly without random picks.
