@@ -20,12 +20,19 @@ public sealed class AutoPlayer
     readonly Random choices;
     readonly BalloonWatch watch = new();
     int endFrame = -1;
+    // The run being played and where its waits end, read by the conditions below: made once, so that
+    // a run asks for no closure of its own.
+    RunRecord playing = new();
+    int loadsAtStart, readUntil;
+    readonly Func<bool> resultRead, nextRunLoaded;
 
     public AutoPlayer(HeadlessHost host, AutoplaySettings settings)
     {
         this.host = host;
         this.settings = settings;
         choices = new Random(settings.seed);
+        resultRead = () => NotedUnlocks() && Frame >= readUntil;
+        nextRunLoaded = () => NotedUnlocks() && Game.Scenes.LoadCount > loadsAtStart;
     }
 
     Runtime Game => host.Runtime;
@@ -63,7 +70,8 @@ public sealed class AutoPlayer
     /// <summary>One run, from its scene load to the next one; a message when it got stuck.</summary>
     string? PlayRun(RunRecord run)
     {
-        int loads = Game.Scenes.LoadCount;
+        playing = run;
+        loadsAtStart = Game.Scenes.LoadCount;
         int deadline = Frame + settings.frameBudget;
         if (!StepUntil(ReadyToPlay, deadline)) return "never got ready to play within " + Budget();
         if (!DeclineStoreDialog()) return "could not close the store's rating dialog";
@@ -104,19 +112,19 @@ public sealed class AutoPlayer
 
         // A balloon destroyed by an obstacle flies on unseen until the next run's scene, and passing an
         // unlock point on the way still unlocks a skin: that belongs to this run too.
-        int readUntil = Frame + (int)MathF.Ceiling(settings.readResultSeconds / host.FrameTime - 1e-4f);
-        StepUntil(() => NotedUnlocks(run) && Frame >= readUntil, readUntil);
+        readUntil = Frame + (int)MathF.Ceiling(settings.readResultSeconds / host.FrameTime - 1e-4f);
+        StepUntil(resultRead, readUntil);
         var next = BalloonWatch.ContinueButton;
         if (next is null || !Click(next)) return "could not press the result screen's continue control";
         int nextDeadline = Frame + settings.frameBudget;
-        if (!StepUntil(() => NotedUnlocks(run) && Game.Scenes.LoadCount > loads, nextDeadline)) return "did not load the next run within " + Budget();
+        if (!StepUntil(nextRunLoaded, nextDeadline)) return "did not load the next run within " + Budget();
         return null;
     }
 
     /// <summary>Notes an unlock of the frame just played; always true, so that it can lead a condition.</summary>
-    bool NotedUnlocks(RunRecord run)
+    bool NotedUnlocks()
     {
-        watch.NoteUnlocks(run.unlocked);
+        watch.NoteUnlocks(playing.unlocked);
         return true;
     }
 
@@ -205,7 +213,7 @@ public sealed class AutoPlayer
         int money = DataManager.Instance!.playerData.currentMoney;
         if (!Click(cheapest.myButton)) return null;
         // The purchase shows in the money; a press that did not land bought nothing.
-        return DataManager.Instance!.playerData.currentMoney < money ? cheapest.myType.ToString() : null;
+        return DataManager.Instance!.playerData.currentMoney < money ? Names.Of(cheapest.myType) : null;
     }
 
     /// <summary>Clicks the middle of a button, if that is where a player's click would land on it.</summary>

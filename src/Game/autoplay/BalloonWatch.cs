@@ -78,7 +78,7 @@ internal sealed class BalloonWatch
         if (m < 0 || (maps.Count > 0 && m == lastMap)) return;
         lastMap = m;
         // Named only when it changes: the watch runs every frame and must not allocate in it.
-        maps.Add(track.mapSetup[m].mapName.ToString());
+        maps.Add(Names.Of(track.mapSetup[m].mapName));
     }
 
     int lastMap = -1;
@@ -114,7 +114,7 @@ internal sealed class BalloonWatch
         if (data is null || !data.hasUnlockedSkin) return;
         if (lastUnlock == data.unlockedSkin) return;
         lastUnlock = data.unlockedSkin;
-        unlocked.Add(data.unlockedSkin.ToString());
+        unlocked.Add(Names.Of(data.unlockedSkin));
     }
 
     RunEnd? firstEnd;

@@ -9,4 +9,6 @@ public static class Names
     public static string Of(VehicleSkin skin) => BuiltNames.Of(skin);
 
     public static string Of(UpgradeButtonsType type) => BuiltNames.Of(type);
+
+    public static string Of(MapName map) => BuiltNames.Of(map);
 }
