@@ -58,6 +58,17 @@ public sealed partial class PhysicsWorld
         PrepareJoints(root.transform);
     }
 
+    /// <summary>
+    /// Builds now, and keeps, the shape of a collider that is switched off itself and switched on in
+    /// play (the balloon's own, a moment after the launch), with room for it on its body, so that
+    /// switching it on builds nothing.
+    /// </summary>
+    public void Prepare(Collider collider)
+    {
+        if (disposed) return;
+        PrepareCollider(collider, switchedOffItself: true);
+    }
+
     // After the bodies: a joint is made between two of them.
     void PrepareJoints(Transform t)
     {
@@ -74,7 +85,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Rigidbody rb) PrepareBody(rb);
-            else if (comps[i] is Collider c) PrepareCollider(c);
+            else if (comps[i] is Collider c) PrepareCollider(c, switchedOffItself: false);
         }
         var children = t.children;
         for (int i = 0; i < children.Count; i++) PrepareTree(children[i]);
@@ -91,13 +102,14 @@ public sealed partial class PhysicsWorld
         prepared.Add(rb);
     }
 
-    void PrepareCollider(Collider c)
+    void PrepareCollider(Collider c, bool switchedOffItself)
     {
-        if (c.shape is not null || c.keptShape is not null || c.parkedBody is not null || !c.enabled) return;
+        if (c.shape is not null || c.keptShape is not null || c.parkedBody is not null || c.enabled == switchedOffItself) return;
         var scale = c.transform.lossyScale;
         if (BodyWhenSwitchedOn(c) is { } rb)
         {
-            if (rb.body is not null) return; // it joins that body when it is switched on
+            // In a tree switched off, it joins a body already built when it is switched on; one switched off itself is readied for it.
+            if (rb.body is not null && !switchedOffItself) return;
             rb.colliders.EnsureCapacity(rb.colliders.Count + 1); // room for it now, not when it joins
             ShapePose(c, rb, scale, out var offset, out var rot);
             c.keptShape = c.BuildShape(scale, offset, rot, movable: c.gameObject != rb.gameObject);

@@ -2,7 +2,10 @@ using System.Collections;
 
 namespace Skyhop.Engine;
 
-/// <summary>A running timed sequence: an owner's routine that yields waits.</summary>
+/// <summary>
+/// A running timed sequence: an owner's routine that yields waits. A behaviour may make one ahead and
+/// start its routines in it with <see cref="Behaviour.RestartSequence"/>, so that a start builds no handle.
+/// </summary>
 public sealed class Sequence
 {
     internal IEnumerator? routine;

@@ -27,6 +27,11 @@ public sealed class AudioManager : Behaviour
     public AudioMixerSnapshot musicFadeIn = null!;
 
     readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    // One fade, made with the manager and played again at each change: the change at the launch builds nothing.
+    readonly MusicFadeRoutine fade;
+    readonly Sequence fading = new();
+
+    public AudioManager() { fade = new MusicFadeRoutine(this); }
 
     /// <summary>The registered manager, or else the first one in the scene, which is then registered.</summary>
     public static AudioManager? Instance
@@ -79,16 +84,58 @@ public sealed class AudioManager : Behaviour
     /// <summary>Changes the music, at once or faded through the two snapshots.</summary>
     public void SetMusic(string name, bool fade)
     {
-        if (fade) StartSequence(MusicFade(name));
+        if (fade) StartFade(name);
         else StartMusic(name);
     }
 
-    public IEnumerator MusicFade(string name)
+    /// <summary>A change that comes while the last one still fades leaves that one to run its course beside it.</summary>
+    void StartFade(string name)
     {
-        musicFadeOut.TransitionTo(FadeOutTime);
-        yield return Wait.Seconds(FadeOutTime);
-        StartMusic(name);
-        musicFadeIn.TransitionTo(FadeInTime);
+        if (fading.IsRunning) StartSequence(MusicFade(name));
+        else RestartSequence(fading, fade.To(name));
+    }
+
+    /// <summary>Fades the music out, changes it and fades it in.</summary>
+    public IEnumerator MusicFade(string name) => new MusicFadeRoutine(this).To(name);
+
+    /// <summary>The fade out, the change and the fade in: written out by hand so that one fade can be played again.</summary>
+    sealed class MusicFadeRoutine : IEnumerator
+    {
+        readonly AudioManager manager;
+        string music = "";
+        int step;
+
+        public MusicFadeRoutine(AudioManager manager) { this.manager = manager; }
+
+        public object? Current { get; private set; }
+
+        public IEnumerator To(string name)
+        {
+            music = name;
+            step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step++)
+            {
+                case 0:
+                    manager.musicFadeOut.TransitionTo(FadeOutTime);
+                    Current = Wait.Seconds(FadeOutTime);
+                    return true;
+                case 1:
+                    manager.StartMusic(music);
+                    manager.musicFadeIn.TransitionTo(FadeInTime);
+                    Current = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => step = 0;
     }
 
     void StartMusic(string name)

@@ -14,8 +14,11 @@ public abstract class PopUpText : Behaviour
     public Tween moveTween, scaleTween, fadeTween;
     public Vector2 originalPos;
     public RectTransform rect = null!;
-    public Sequence? curCoroutine;
-    ShowTextRoutine? showText;
+    // Made with the label, at the load: a run's first pop-up builds nothing either.
+    public Sequence? curCoroutine = new();
+    readonly ShowTextRoutine showText;
+
+    protected PopUpText() { showText = new ShowTextRoutine(this); }
 
     /// <summary>Hides the label and takes its resting place.</summary>
     public virtual void Setup()
@@ -39,7 +42,7 @@ public abstract class PopUpText : Behaviour
     protected virtual void ReturnToRest() => transform.localPosition = new Vector3(originalPos.X, originalPos.Y, 0f);
 
     /// <summary>The pop-up's timed sequence: enter, hold, leave. One routine per pop-up, rewound at every call.</summary>
-    public IEnumerator ShowText() => (showText ??= new ShowTextRoutine(this)).FromTheStart();
+    public IEnumerator ShowText() => showText.FromTheStart();
 
     void Enter()
     {

@@ -100,7 +100,7 @@ public sealed partial class BalloonController
         GameSound.PlayTuned(SoundNames.Bounce, 0.75f);
         scriptBalloon.SetActive(false);
         ragdollBalloon.SetActive(true);
-        StartSequence(WaitToRestart());
+        runEnd.Start();
     }
 
     /// <summary>The balloon in flight, or its ragdoll after the landing, is below the world or far off to the side.</summary>
@@ -177,7 +177,7 @@ public sealed partial class BalloonController
         balloonRenderer.enabled = false;
         GameplayScreen.Instance!.airSlider.gameObject.SetActive(false);
         FollowCamera.Instance!.shouldFollow = false;
-        StartSequence(WaitToRestart());
+        runEnd.Start();
         int feet = (int)DataManager.Instance!.ToFeet(meters);
         Report(ProgressionStatus.Fail, "BalloonTravel", "TravelStatus", "HitObstacle", "HitObstacle", feet);
         Haptics.Heavy();

@@ -7,7 +7,7 @@ namespace Skyhop.Game;
 public sealed partial class BalloonController
 {
     /// <summary>Ends the run from outside, as any other end does.</summary>
-    public void TriggerGameOver() => StartSequence(WaitToRestart());
+    public void TriggerGameOver() => runEnd.Start();
 
     /// <summary>Hands the distance to the settlement: the record first, then the pay.</summary>
     public void CalculateMeters()

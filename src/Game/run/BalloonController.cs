@@ -76,6 +76,9 @@ public sealed partial class BalloonController : Behaviour
 
     Action markInitialRotationDone = null!;
     Func<bool> ragdollAtRest = null!;
+    // Made with the balloon, at the load: the launch, a burst and the end of the run start them in play
+    // without building anything.
+    PreparedSequence colliderOn = null!, runEnd = null!, burstEnd = null!, liftTutorial = null!;
 
     internal float CurrentSize => currentSize;
     internal float SizePercentage => sizePercentage;
@@ -103,6 +106,10 @@ public sealed partial class BalloonController : Behaviour
         Instance = this;
         markInitialRotationDone = () => finishedInitialRot = true;
         ragdollAtRest = RagdollIsAtRest;
+        colliderOn = new PreparedSequence(this, ActivateCollider);
+        runEnd = new PreparedSequence(this, WaitToRestart);
+        burstEnd = new PreparedSequence(this, BalloonExploded);
+        liftTutorial = new PreparedSequence(this, ActivateLiftTutorial);
     }
 
     protected override void OnEnable()
@@ -124,8 +131,11 @@ public sealed partial class BalloonController : Behaviour
         ragdollMaterial.color = color;
         for (int i = 0; i < particlesToChangeColor.Length; i++) particlesToChangeColor[i].startColor = color;
         initialZPos = ragdollRb.transform.position.Z;
-        // The landing switches the ragdoll on: its bodies are built now, at the load, not then.
-        Runtime.Current.Physics.Prepare(ragdollBalloon);
+        // The landing switches the ragdoll on, and the launch the balloon's collider: what they need of
+        // the physics is built now, at the load, not then.
+        var physics = Runtime.Current.Physics;
+        physics.Prepare(ragdollBalloon);
+        physics.Prepare(ballCollider);
     }
 
     protected override void OnUpdate()
@@ -214,11 +224,11 @@ public sealed partial class BalloonController : Behaviour
         canBeControlled = false;
         currentSize = currentMaxSize;
         isDead = true;
-        StartSequence(WaitToRestart());
+        runEnd.Start();
         balloonRenderer.enabled = false;
         PlayExplosion();
         GameSound.Play(SoundNames.Burst);
-        StartSequence(BalloonExploded());
+        burstEnd.Start();
         Haptics.Stop();
         Report(ProgressionStatus.Fail, "BalloonTravel", "TravelStatus", "Pop", "Pop", -1);
     }
@@ -292,8 +302,8 @@ public sealed partial class BalloonController : Behaviour
         GameSound.Play(SoundNames.Launch);
         GameSound.PlayTuned(SoundNames.Rating(GetRating(sizePercentage)));
         FollowCamera.Instance!.OpenFOV();
-        StartSequence(ActivateCollider());
-        if (TutorialManager.Instance!.isDuringTutorial) StartSequence(ActivateLiftTutorial());
+        colliderOn.Start();
+        if (TutorialManager.Instance!.isDuringTutorial) liftTutorial.Start();
         Haptics.Stop();
         Report(ProgressionStatus.Complete, "TutorialProgress", "TutorialProgress", "Release", "Release", -1);
         int precision = (int)sizePercentage;

@@ -191,4 +191,42 @@ public class SwitchedOffBodyTests
         Assert.True(t.Host.StepUntil(() => ball.IsSleeping, 600), "the ball never came to rest");
         Assert.InRange(ball.position.Y, 0.47f, 0.51f); // on the tile
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_collider_switched_off_itself_and_prepared_joins_its_body_building_nothing_and_holds_it_up(bool prepared)
+    {
+        Rigidbody ball = null!, warm = null!;
+        using var t = Host(s =>
+        {
+            Floor(s);
+            ball = Ball(s, new Vector3(0, 3, 0));
+            ball.useGravity = false;
+            ball.GetComponent<SphereCollider>()!.enabled = false;
+            warm = Ball(s, new Vector3(5, 3, 0), name: "Warm");
+            warm.useGravity = false;
+            warm.GetComponent<SphereCollider>()!.enabled = false;
+        });
+        t.Host.Step(3);
+        // The library grows a list of its own the first time a shape joins a body in its step; the
+        // balloon's world has been through that long before the launch.
+        warm.GetComponent<SphereCollider>()!.enabled = true;
+        t.Host.Step(3);
+        var collider = ball.GetComponent<SphereCollider>()!;
+        if (prepared) t.Runtime.Physics.Prepare(collider);
+
+        long bytes = Allocations.FewestBytes(() =>
+        {
+            collider.enabled = true;
+            t.Host.Step();
+        }, runs: 1);
+
+        // Unprepared, the shape and its place on the body are built now: that is what the balloon's launch would do.
+        if (prepared) Assert.Equal(0, bytes);
+        else Assert.True(bytes > 0);
+        ball.useGravity = true;
+        Assert.True(t.Host.StepUntil(() => ball.IsSleeping, 600), "the ball never came to rest");
+        Assert.InRange(ball.position.Y, 0.47f, 0.51f); // on the floor, held up by the collider
+    }
 }

@@ -70,6 +70,16 @@ public class SequenceTests
         {
             while (true) { log.Add("tick"); yield return null; }
         }
+
+        public int begun, ended;
+
+        /// <summary>Waits a little and ends, counting (a log line would allocate).</summary>
+        public IEnumerator Brief()
+        {
+            begun++;
+            yield return Wait.Seconds(0.05f);
+            ended++;
+        }
     }
 
     static (TestHost, Runner) Setup()
@@ -241,6 +251,49 @@ public class SequenceTests
         PlayForAWhile();
         Assert.Equal(0, Allocations.FewestBytes(PlayForAWhile));
         Assert.Equal(1, t.Runtime.Sequences.Count);
+    }
+
+    [Fact]
+    public void A_prepared_sequence_starts_building_nothing_and_every_start_plays_its_routine_from_the_beginning()
+    {
+        var (t, r) = Setup();
+        using var _ = t;
+        // A sequence before it leaves a wait in the pool, as play always has.
+        r.StartSequence(r.Brief());
+        t.Host.Step(5);
+        var prepared = new PreparedSequence(r, r.Brief);
+        Assert.Equal(1, r.begun); // made, not run
+
+        Sequence first = null!;
+        Assert.Equal(0, Allocations.FewestBytes(() => first = prepared.Start(), runs: 1));
+
+        Assert.Equal(2, r.begun);
+        Assert.True(prepared.IsRunning);
+        Assert.True(t.Host.StepUntil(() => !prepared.IsRunning, 10));
+        Assert.Equal(2, r.ended);
+        var again = prepared.Start();
+        Assert.Same(first, again); // the kept handle, a routine made anew
+        Assert.Equal(3, r.begun);
+        t.Host.Step(5);
+        Assert.Equal(3, r.ended);
+    }
+
+    [Fact]
+    public void A_prepared_sequence_started_while_it_runs_leaves_that_run_going_beside_the_new_one()
+    {
+        var (t, r) = Setup();
+        using var _ = t;
+        var prepared = new PreparedSequence(r, r.Forever);
+
+        var first = prepared.Start();
+        var second = prepared.Start();
+
+        Assert.NotSame(first, second);
+        t.Host.Step(3);
+        Assert.True(first.IsRunning && second.IsRunning);
+        Assert.Equal(2 + 3 * 2, r.log.Count);
+        r.StopAllSequences();
+        Assert.False(prepared.IsRunning);
     }
 
     [Fact]
