@@ -9,7 +9,9 @@ namespace Skyhop.Bench;
 /// own is reported beside it, and the same frames with no physics at all are compared as well.
 /// That step is the library's own fixed cost, the same on both sides: whatever the world holds, its
 /// broad phase walks its whole table of candidate pairs (sized for thousands) every step. The engine
-/// adds nothing to it there, and a world with nothing in it is not stepped at all.
+/// adds nothing to it there, and a world with nothing in it is not stepped at all. Beside the frames
+/// with no physics stands their floor: the plain frame with only the behaviours' hooks called through
+/// their virtual methods, as any frame loop must call them; no engine reaches below it.
 /// </summary>
 public sealed class CoreFrameFigures : IFigureSource
 {
@@ -31,6 +33,7 @@ public sealed class CoreFrameFigures : IFigureSource
         {
             InSteadyState(w);
             figures.Add(new Figure("frame_loop_ratio_vs_direct_no_physics", Bench.Measure.WarmRatio(w.EngineFrame, w.DirectFrame, 300).ratio, "x"));
+            figures.Add(new Figure("frame_loop_virtual_hooks_floor_no_physics", Bench.Measure.WarmRatio(w.VirtualHooksFrame, w.DirectFrame, 300).ratio, "x"));
         }
         using (var s = new TweenStartWorkload())
         {

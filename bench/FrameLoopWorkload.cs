@@ -142,7 +142,7 @@ public sealed class FrameLoopWorkload : IDisposable
     readonly int[] legs = new int[TweenCount];
     readonly float[] timers = new float[SequenceCount];
     readonly bool[] timerFrame = new bool[SequenceCount];
-    float accumulator;
+    float accumulator, hooksAccumulator;
     float directValue;
     // A world with something in it is stepped every fixed step; the plain loop pays that step too.
     public readonly World? DirectPhysics;
@@ -264,12 +264,43 @@ public sealed class FrameLoopWorkload : IDisposable
         FrameAll(spinners, dt);
         FrameAll(bobbers, dt);
         FrameAll(swayers, dt);
+        DirectTimers();
+    }
+
+    void DirectTimers()
+    {
+        const float dt = HeadlessHost.DefaultFrameTime;
         for (int i = 0; i < SequenceCount; i++)
         {
             if (timerFrame[i]) { timerFrame[i] = false; timers[i] = ticking[i].period; continue; }
             timers[i] -= dt;
             if (timers[i] <= 0f) { ticking[i].ticks++; timerFrame[i] = true; }
         }
+    }
+
+    /// <summary>
+    /// The plain frame with one change: every behaviour's hooks are called as a frame loop must call
+    /// them, through the virtual hook, in the order the scene made them (the hooks read the clock as in
+    /// the engine's frame). Nothing else of the engine runs, so what this costs beyond the plain frame
+    /// is the least that any frame loop calling virtual hooks pays for this scene.
+    /// </summary>
+    public void VirtualHooksFrame()
+    {
+        const float dt = HeadlessHost.DefaultFrameTime;
+        const float step = FrameClock.DefaultFixedStep;
+        var clock = Host.Runtime.Clock;
+        hooksAccumulator += dt;
+        while (hooksAccumulator >= step)
+        {
+            hooksAccumulator -= step;
+            clock.InFixedStep = true;
+            for (int i = 0; i < busy.Length; i++) busy[i].OnPhysicsStep();
+            clock.InFixedStep = false;
+            DirectPhysics?.Step(step, false);
+        }
+        for (int i = 0; i < busy.Length; i++) busy[i].OnUpdate();
+        DirectTimers();
+        DirectTweens();
     }
 
     // One loop per kind, each calling its kind's own code directly.
