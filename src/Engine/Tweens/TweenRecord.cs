@@ -149,6 +149,8 @@ internal sealed class TweenRecord
         ReferenceEquals(target, o) || ReferenceEquals(owner, o) || (target is Transform t && ReferenceEquals(t.gameObject, o));
 
     /// <summary>Moves the tween on by dt seconds of its own time (scaled or real).</summary>
+    // Called for every running tween every frame, from the manager's one loop.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Advance(float dt)
     {
         if (TargetIsGone()) { End(); return; }
