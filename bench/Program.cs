@@ -7,7 +7,8 @@ public static class Program
 {
     /// <summary>
     /// "figures" prints the headline figures, one JSON object per line; anything else goes to
-    /// BenchmarkDotNet (for example: --filter '*Frame*'). "sounds DIR" writes the generated clips as WAV files.
+    /// BenchmarkDotNet (for example: --filter '*Frame*'). "sounds DIR" writes the generated clips as WAV files;
+    /// "shots DIR" saves screenshots of a long throw over every map (under a display).
     /// </summary>
     public static int Main(string[] args)
     {
@@ -17,6 +18,7 @@ public static class Program
             return FigureRunner.Run(only);
         }
         if (args.Length > 1 && args[0] == "sounds") return SoundRender.Run(args[1]);
+        if (args.Length > 1 && args[0] == "shots") return TrackShots.Run(args[1]);
         BenchmarkSwitcher.FromAssembly(Assembly.GetExecutingAssembly()).Run(args);
         return 0;
     }
