@@ -104,14 +104,15 @@ public static class BalloonTemplate
         // Level 0 reaches its limit in about 1.6 s, the largest balloon in about 3.1 s.
         b.fillSpeed = 8f;
         // Coasting spends 2 × this per second, holding 3 ×: the first balloon keeps its air for about
-        // 1.3 s, held up for a run of about 5 s, and every Strength level adds about 0.6 s; with less
-        // spent, a well-upgraded run a hundred runs in went past 40 s one time in ten.
-        b.deflateSpeed = 0.7f;
-        // Holding lifts at 0.06 × this per second (a little more than gravity). The lift follows the
-        // pitch, which leans back as the balloon climbs: with much more lift a balloon held all the
-        // way climbs steeply and the lift, leant back, outpulls the forward push, so it flies
-        // backwards off the start of the track.
-        b.verticalSpeed = 210f;
+        // a second, and every Strength level adds about 0.4 s; with less spent, the strong
+        // lift below carried well-upgraded runs past 40 s.
+        b.deflateSpeed = 0.85f;
+        // Holding lifts at 0.06 × this per second (over twice gravity): the first balloon's short push
+        // climbs to about 15 m, so that a new player's throw hangs in the air for nearly 4 s (at 210 it
+        // barely held its height and was down in 3). The lift follows the pitch, which leans back as
+        // the balloon climbs: at 620 a balloon held all the way climbed steeply and the lift, leant
+        // back, outpulled the forward push, so it flew backwards off the start of the track.
+        b.verticalSpeed = 380f;
         // A bounce adds 14 m/s forward and 1.3 m/s up on top of the ground's own spring: low, quick,
         // fast hops, so that many Bounce levels carry the balloon further without making the run drag
         // on (with higher hops the best runs of a fully upgraded balloon went past 40 s). Lower still,
@@ -269,11 +270,13 @@ public static class BalloonTemplate
         var settler = ragdoll.AddComponent<RagdollSettler>();
         settler.main = main;
         settler.parts = all;
-        // All but stopped for a quarter of a second, or 1.8 s after the landing at the latest.
+        // All but stopped for a second, or 2.4 s after the landing at the latest: the balloon lies
+        // still on the road while the camera eases in (its move takes 2 s) before the card comes up,
+        // rather than being frozen mid-wobble the moment it first slows.
         settler.stillSpeed = 0.2f;
         settler.stillTurnSpeed = 1.5f;
-        settler.stillTime = 0.25f;
-        settler.latestRest = 1.8f;
+        settler.stillTime = 1f;
+        settler.latestRest = 2.4f;
         return ragdoll;
     }
 

@@ -14,12 +14,18 @@ namespace Skyhop.Game;
 /// </summary>
 public static class MenuLayout
 {
-    /// <summary>Price of the first level and growth per level, in per cent, of each upgrade, with its card colours.</summary>
+    /// <summary>
+    /// Price of the first level and growth per level, in per cent, of each upgrade, with its card
+    /// colours. Resistance comes a little dearer than the rest, so that obstacles still end a run now
+    /// and then once the start is clear of them. The late levels of Strength (more air) and Bounce
+    /// (another hop each) climb more steeply: the best-upgraded runs, with fifteen bounces and a long
+    /// push, went past 40 s.
+    /// </summary>
     static readonly (UpgradeButtonsType type, string title, int basePrice, float percent, string face, string lip)[] Upgrades =
     {
-        (UpgradeButtonsType.Strength, "STRENGTH", 60, 12f, "#FF7A59", "#C8492D"),
-        (UpgradeButtonsType.Resistance, "RESIST", 120, 20f, "#4C8DFF", "#2C5FC4"),
-        (UpgradeButtonsType.Bounce, "BOUNCE", 90, 18f, "#3CCB7F", "#23915A"),
+        (UpgradeButtonsType.Strength, "STRENGTH", 60, 13f, "#FF7A59", "#C8492D"),
+        (UpgradeButtonsType.Resistance, "RESIST", 180, 20f, "#4C8DFF", "#2C5FC4"),
+        (UpgradeButtonsType.Bounce, "BOUNCE", 90, 24f, "#3CCB7F", "#23915A"),
         (UpgradeButtonsType.Earnings, "EARNINGS", 150, 22f, "#B26CFF", "#7B3FC4"),
     };
 

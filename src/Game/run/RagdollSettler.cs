@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyhop.Engine;
 
 namespace Skyhop.Game;
@@ -7,7 +8,8 @@ namespace Skyhop.Game;
 /// road can go on trembling for a long while (a link of the ribbon quivering against its neighbours,
 /// the balloon rocking on its side) and never fall asleep, and the run would never end. Once the
 /// balloon itself has all but stopped for a moment, or at the latest a little while after it was let
-/// go, every part is laid to rest: asleep, it reads exactly zero velocity.
+/// go, every part is laid to rest: held and asleep, it reads exactly zero velocity and stays where it
+/// was measured.
 /// </summary>
 public sealed class RagdollSettler : Behaviour
 {
@@ -25,21 +27,31 @@ public sealed class RagdollSettler : Behaviour
 
     float sinceRelease;
     float stillFor;
+    bool isLaidToRest;
 
     protected override void OnEnable()
     {
         sinceRelease = 0f;
         stillFor = 0f;
+        isLaidToRest = false;
     }
 
     protected override void OnPhysicsStep()
     {
-        if (main.IsSleeping) return;
+        if (isLaidToRest) return;
         float dt = Time.deltaTime;
         sinceRelease += dt;
         stillFor = IsAllButStopped() ? stillFor + dt : 0f;
-        if (stillFor >= stillTime || sinceRelease >= latestRest) LayToRest();
+        // Fallen asleep by itself, it is held with the rest: a ribbon link still settling would wake it.
+        if (stillFor >= stillTime || sinceRelease >= latestRest || ReadsAtRest() || main.IsSleeping) LayToRest();
     }
+
+    /// <summary>
+    /// The run's end takes a balloon with no vertical and no forward speed for one at rest and measures
+    /// it there: one that merely passes through zero while it settles is laid to rest then and there,
+    /// so that it never creeps on from where it was measured.
+    /// </summary>
+    bool ReadsAtRest() => main.velocity.Y == 0f && main.velocity.Z == 0f;
 
     bool IsAllButStopped() =>
         main.velocity.LengthSquared() < stillSpeed * stillSpeed
@@ -47,6 +59,15 @@ public sealed class RagdollSettler : Behaviour
 
     void LayToRest()
     {
-        for (int i = 0; i < parts.Length; i++) parts[i].Sleep();
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            // Held where it lies: asleep alone, the library still moves it a hair in the step that follows.
+            part.isKinematic = true;
+            part.velocity = Vector3.Zero;
+            part.angularVelocity = Vector3.Zero;
+            part.Sleep();
+        }
+        isLaidToRest = true;
     }
 }

@@ -61,17 +61,18 @@ public sealed class AutoplayTests : IDisposable
     }
 
     // A new player's guided throw is the weakest of all (a Strength-0 balloon let go at the guide's
-    // 90 %), and still a run worth watching: held up with its air, it flies on for 4.5 s or more to
-    // the result (left to itself it was over in under 4 s).
+    // 90 %), and still a run worth watching: held up with its air, it flies and comes to rest for 6 s
+    // or more before the result, as long as any run should last (with a weaker lift and a quicker
+    // rest it was over in 5).
     [Fact]
-    public void A_new_players_first_throw_held_up_with_its_air_lasts_4_5_s_or_more()
+    public void A_new_players_first_throw_held_up_with_its_air_lasts_6_s_or_more()
     {
         var report = Play(new AutoplaySettings { runs = 1, seed = 3 });
 
         Assert.True(report.Succeeded, report.error);
         var run = Assert.Single(report.runs);
         Assert.Equal(RunEnd.Landing, run.end);
-        Assert.InRange(run.seconds, 4.5f, 40f);
+        Assert.InRange(run.seconds, 6f, 40f);
     }
 
     // A player who holds on all the way, at any height, spends the air climbing: the lift leans back

@@ -16,7 +16,7 @@ public class UpgradeButtonLookTests
     [Fact]
     public void Each_card_looks_bought_or_out_of_reach_by_the_coins_and_changes_when_they_do()
     {
-        // Prices of the first levels: 60, 120, 90, 150.
+        // Prices of the first levels: 60, 180, 90, 150.
         using var w = new MenuWorld(new PlayerData { finishedTutorial = true, currentMoney = 100 }).Start();
         var cards = w.Menu.upgradeButtons;
         Assert.Equal(new[] { true, false, true, false }, cards.Select(LooksAffordable));

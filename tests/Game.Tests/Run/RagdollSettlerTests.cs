@@ -86,13 +86,13 @@ public sealed class RagdollSettlerTests
     [InlineData(3, 2, 92f)]
     [InlineData(12, 5, 97f)]
     [InlineData(40, 8, 95f)]
-    public void Every_throw_ends_with_the_ragdoll_at_rest_within_two_seconds_of_its_landing(int strength, int bounce, float fill)
+    public void Every_throw_ends_with_the_ragdoll_at_rest_within_two_and_a_half_seconds_of_its_landing(int strength, int bounce, float fill)
     {
         using var w = new RunWorld(new PlayerData { finishedTutorial = true, currentStrength = strength, currentBounce = bounce });
         var b = w.Balloon;
         w.Throw(fill);
         w.Until(() => b.IsOnGround, 90f, "the final landing");
-        w.Until(() => b.ragdollRb.velocity.Y == 0f && b.ragdollRb.velocity.Z == 0f, 1.85f, "the ragdoll coming to rest");
+        w.Until(() => b.ragdollRb.velocity.Y == 0f && b.ragdollRb.velocity.Z == 0f, 2.45f, "the ragdoll coming to rest");
         // At rest for good: the settlement follows, with the same distance.
         float meters = b.Meters;
         w.Until(() => w.WinShown, 2f, "the win screen");

@@ -56,8 +56,11 @@ public static class TrackDesign
 
     /// <summary>Seconds between spawn attempts.</summary>
     public const float TimeToSpawn = 0.6f;
-    /// <summary>Chance of an obstacle per attempt, on a 0-100 scale.</summary>
-    public const float ObstacleChance = 55f;
+    /// <summary>
+    /// Chance of an obstacle per attempt, on a 0-100 scale: past the open start a run meets a few, and
+    /// a balloon without Resistance is popped by one now and then.
+    /// </summary>
+    public const float ObstacleChance = 70f;
     /// <summary>
     /// A boost throws the balloon high and fast, into the heights where more boosts wait: at 25 a
     /// lucky chain of them stretched the best runs well past 40 s, and at 20, with the balloon held
@@ -65,10 +68,11 @@ public static class TrackDesign
     /// </summary>
     public const float BoostChance = 17f;
     /// <summary>
-    /// The open stretch at the start, in metres (about 500 ft): no obstacle stands in it, so that a new
-    /// player's first throws, before any Resistance is bought, are not popped a few seconds in.
+    /// The open stretch at the start, in metres: the street the vehicle starts on (the first three
+    /// tiles, to 800 ft) holds no obstacle, so that a new player's first throws, before any Resistance
+    /// is bought, are not popped a few seconds in (at 500 ft, one early run in about twenty was).
     /// </summary>
-    public const float ObstacleFreeDistance = 500f / FeetPerMetre;
+    public const float ObstacleFreeDistance = FirstTileZ + 3f * TileLength - StartZ;
     /// <summary>Room, in metres, kept between the reach of two items on the track, enough for a small balloon to pass between.</summary>
     public const float ItemGap = 2f;
     public const int ObstaclesInPool = 12;
