@@ -35,9 +35,10 @@ public sealed class UnlockGateTests
         return MathF.Max(archShown, MathF.Max(pictureShown, label.color.a));
     }
 
-    /// <summary>Flies level through the Tractor's gate, calling back every frame with the camera's distance to it.</summary>
-    static void FlyThroughGate(RunWorld w, float height, Action<float, float> everyFrame)
+    /// <summary>Flies level through the Tractor's gate, calling back every frame with the camera's distance to it; what its frames allocated.</summary>
+    static long FlyThroughGate(RunWorld w, float height, Action<float, float> everyFrame)
     {
+        long bytes = 0;
         w.Throw(80f);
         var b = w.Balloon;
         b.ballRb.useGravity = false;
@@ -50,9 +51,12 @@ public sealed class UnlockGateTests
             var p = b.transform.position;
             b.transform.position = new Vector3(0f, height, p.Z);
             b.ballRb.velocity = new Vector3(0f, 0f, Speed);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             w.Step();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             everyFrame(gateZ - cam.position.Z, gateZ - b.transform.position.Z);
         }
+        return bytes;
     }
 
     [Theory]
@@ -120,5 +124,21 @@ public sealed class UnlockGateTests
         });
         Assert.False(wonBefore);
         Assert.True(shownWonAfter);
+    }
+
+    [Fact]
+    public void A_gate_first_shown_and_faded_in_flight_allocates_nothing_once_warm()
+    {
+        // The skin is won already: winning it saves the record, which is no part of the gate.
+        using var w = new RunWorld(new PlayerData { finishedTutorial = true, unlockedTractor = true });
+        long FlyThrough()
+        {
+            long bytes = FlyThroughGate(w, 6f, (_, _) => { });
+            w.Runtime.Scenes.LoadNow("RunTest");
+            w.Step(40);
+            return bytes;
+        }
+        FlyThrough();
+        Assert.Equal(0, FlyThrough());
     }
 }

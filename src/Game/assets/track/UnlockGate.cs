@@ -19,6 +19,8 @@ internal static class UnlockGate
     /// </summary>
     const float FadeStart = 13f, FadeEnd = 6f;
 
+    static readonly int ColorId = Shader.PropertyToID("_Color");
+
     public static void Build(Scene scene, Environmentt tile, VehicleSkin skin, float localZ, Material material)
     {
         var gate = scene.Create("UnlockGate", tile.transform);
@@ -26,7 +28,10 @@ internal static class UnlockGate
         var r = gate.AddComponent<MeshRenderer>();
         r.sharedMesh = TrackMeshes.Current.Gate(skin);
         // A material of its own: the gate fades alone as the camera comes up to it.
-        r.sharedMaterial = new Material(material) { name = BuiltNames.Join("UnlockGate_", BuiltNames.Of(skin)) };
+        var own = new Material(material) { name = BuiltNames.Join("UnlockGate_", BuiltNames.Of(skin)) };
+        // Its colour, which the fade writes in flight, gets a value of its own now, at the load.
+        own.ReserveProperty(ColorId);
+        r.sharedMaterial = own;
 
         var icon = scene.Create("Icon", gate.transform);
         icon.transform.localPosition = new Vector3(0f, Height + 3.2f, 0f);
