@@ -51,6 +51,7 @@ public sealed partial class PhysicsWorld : IDisposable
         world.NarrowPhaseFilter = new ShapePairFilter(this);
         world.BroadPhaseFilter = new BodyPairFilter(this);
         beginCollide = OnBeginCollide;
+        MakeRoomForAHeapOfContacts();
     }
 
     public Vector3 gravity

@@ -76,4 +76,55 @@ public class FirstContactTests
         for (int i = 0; i < bodies.Count; i++) Assert.Equal(before[i], Room(bodies[i]));
         Assert.True(Room(floor.staticBody!).contacts >= ContactRoom.Contacts);
     }
+
+    sealed class Touches : Component
+    {
+        public int count;
+        protected internal override void OnContactBegin(Collision collision) => count++;
+    }
+
+    [Fact]
+    public void A_heap_of_contacts_beginning_in_one_step_allocates_nothing()
+    {
+        GameObject heap = null!, apart = null!;
+        var touches = new List<Touches>();
+        using var t = Host(s =>
+        {
+            Floor(s);
+            heap = s.Create("Heap");
+            // A row of balls just into the floor, as the ragdoll's parts come down on the road: their
+            // contacts all begin in the same step.
+            for (int i = 0; i < 16; i++)
+            {
+                var ball = PhysicsFixture.Ball(s, new Vector3(i * 1.5f, 0.49f, 0f));
+                ball.transform.SetParent(heap.transform, true);
+                touches.Add(ball.gameObject.AddComponent<Touches>());
+            }
+            heap.SetActive(false);
+            // As many balls high apart in the air: switching them on and off first makes the bridge's own
+            // lists of a fresh world as long as play has long made them, so only the contacts are measured.
+            apart = s.Create("Apart");
+            for (int i = 0; i < 16; i++)
+                PhysicsFixture.Ball(s, new Vector3(i * 3f, 40f, 0f)).transform.SetParent(apart.transform, true);
+            apart.SetActive(false);
+        });
+        t.Host.Step();
+        var physics = t.Runtime.Physics;
+        physics.Prepare(heap);
+        physics.Prepare(apart);
+        apart.SetActive(true);
+        t.Host.Step();
+        apart.SetActive(false);
+        t.Host.Step();
+
+        long bytes = Skyhop.Tests.Allocations.FewestBytes(() =>
+        {
+            heap.SetActive(true);
+            t.Host.Step();
+        }, runs: 1);
+
+        Assert.Equal(0, bytes);
+        Assert.All(touches, c => Assert.Equal(1, c.count)); // every ball met the floor in that step
+
+    }
 }
