@@ -127,4 +127,50 @@ public class FirstContactTests
         Assert.All(touches, c => Assert.Equal(1, c.count)); // every ball met the floor in that step
 
     }
+
+    [Fact]
+    public void A_first_deep_contact_allocates_nothing_even_on_a_thread_new_to_the_library()
+    {
+        // The library makes its solver for deep contacts once for each thread: a thread of its own
+        // makes this the first deep contact the library meets there.
+        long bytes = -1;
+        Exception? failed = null;
+        var thread = new Thread(() =>
+        {
+            try { bytes = FirstDeepContactBytes(); }
+            catch (Exception e) { failed = e; }
+        });
+        thread.Start();
+        thread.Join();
+        if (failed is not null) throw new InvalidOperationException("the play on its own thread failed", failed);
+        Assert.Equal(0, bytes);
+    }
+
+    static long FirstDeepContactBytes()
+    {
+        GameObject sunk = null!, apart = null!;
+        using var t = Host(s =>
+        {
+            Floor(s);
+            // Half its radius into the floor, as an item placed inside a wall is.
+            sunk = PhysicsFixture.Ball(s, new Vector3(0f, 0.25f, 0f)).gameObject;
+            sunk.SetActive(false);
+            apart = PhysicsFixture.Ball(s, new Vector3(5f, 40f, 0f)).gameObject;
+            apart.SetActive(false);
+        });
+        t.Host.Step();
+        var physics = t.Runtime.Physics;
+        physics.Prepare(sunk);
+        physics.Prepare(apart);
+        // A body switched on and off first, high in the air: the bridge's own lists are as play has made them.
+        apart.SetActive(true);
+        t.Host.Step();
+        apart.SetActive(false);
+        t.Host.Step();
+        return Skyhop.Tests.Allocations.FewestBytes(() =>
+        {
+            sunk.SetActive(true);
+            t.Host.Step();
+        }, runs: 1);
+    }
 }
