@@ -24,6 +24,10 @@ public sealed class CoinExplosion : Behaviour
     // One landing per coin, made with the scene, so the result screen that plays the burst builds none.
     Action[] landings = Array.Empty<Action>();
     GameObject[]? landingsFor;
+    // Made with the burst as the scene is built (it wakes only at its first showing, in play).
+    readonly PreparedSequence stopScatter;
+
+    public CoinExplosion() => stopScatter = new PreparedSequence(this, DeactivateAnim);
 
     /// <summary>Makes each coin's landing for the coins set now; called where the scene is built.</summary>
     public void PrepareLandings()
@@ -36,7 +40,7 @@ public sealed class CoinExplosion : Behaviour
         PrepareLandings();
         delay = DefaultDelay;
         anim.enabled = true;
-        StartSequence(DeactivateAnim());
+        stopScatter.Start();
         var target = currencyDestination.position;
         for (int i = 0; i < coinArray.Length; i++)
         {

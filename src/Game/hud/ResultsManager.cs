@@ -31,6 +31,11 @@ public sealed class ResultsManager : Singleton<ResultsManager>
     public WidgetGroup lossGroup = null!;
     public float wonMoney;
 
+    // Made with the screens as the scene is built: the continue control's press builds nothing.
+    readonly PreparedSequence coinAnim;
+
+    public ResultsManager() => coinAnim = new PreparedSequence(this, WaitForCoinAnim);
+
     public void ActivateWinScreen()
     {
         var data = DataManager.Instance!;
@@ -56,7 +61,7 @@ public sealed class ResultsManager : Singleton<ResultsManager>
     public void ActivateLossScreen() => FadeIn(lossGroup);
 
     /// <summary>The continue control's press.</summary>
-    public void RestartGame() => StartSequence(WaitForCoinAnim());
+    public void RestartGame() => coinAnim.Start();
 
     public IEnumerator WaitForCoinAnim()
     {

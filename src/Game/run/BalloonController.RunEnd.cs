@@ -18,7 +18,7 @@ public sealed partial class BalloonController
     }
 
     /// <summary>Reads the upgrade levels again (after a purchase); they take effect one frame later.</summary>
-    public void ApplyStats() => StartSequence(WaitToApply());
+    public void ApplyStats() => statsReading = RestartSequence(statsReading, WaitToApply());
 
     IEnumerator WaitToRestart()
     {
@@ -52,17 +52,46 @@ public sealed partial class BalloonController
         ResultsManager.Instance!.ActivateLossScreen();
     }
 
-    IEnumerator WaitToApply()
+    IEnumerator WaitToApply() => statsRoutine.FromTheStart();
+
+    void ApplyRecordStats(PlayerData record)
     {
-        yield return null;
-        // The record arrives with the data manager's load step, one frame after the scene starts.
-        var data = DataManager.Instance!;
-        while (!data.loadedStats) yield return null;
-        var record = data.playerData;
         int s = record.currentStrength;
         currentMaxSize = Math.Clamp((s == 0 ? 2f : 3f) + s / 7f, 0f, maxSize);
         resistance = record.currentResistance;
         bounce = record.currentBounce;
+    }
+
+    /// <summary>
+    /// One frame, then until the record has been loaded (it arrives with the data manager's load step,
+    /// one frame after the scene starts), then the stats: written out by hand so that every purchase
+    /// plays the same routine again.
+    /// </summary>
+    sealed class WaitToApplyRoutine : IEnumerator
+    {
+        readonly BalloonController balloon;
+        int step;
+
+        public WaitToApplyRoutine(BalloonController balloon) { this.balloon = balloon; }
+
+        public object? Current => null;
+
+        public IEnumerator FromTheStart()
+        {
+            step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (step++ == 0) return true;
+            var data = DataManager.Instance!;
+            if (!data.loadedStats) return true;
+            balloon.ApplyRecordStats(data.playerData);
+            return false;
+        }
+
+        public void Reset() => FromTheStart();
     }
 
     IEnumerator ActivateLiftTutorial()

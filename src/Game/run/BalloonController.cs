@@ -79,6 +79,9 @@ public sealed partial class BalloonController : Behaviour
     // Made with the balloon, at the load: the launch, a burst and the end of the run start them in play
     // without building anything.
     PreparedSequence colliderOn = null!, runEnd = null!, burstEnd = null!, liftTutorial = null!;
+    // The stats are read again at every purchase: one routine, rewound each time, in a sequence made ahead.
+    WaitToApplyRoutine statsRoutine = null!;
+    Sequence? statsReading = new();
 
     internal float CurrentSize => currentSize;
     internal float SizePercentage => sizePercentage;
@@ -110,12 +113,13 @@ public sealed partial class BalloonController : Behaviour
         runEnd = new PreparedSequence(this, WaitToRestart);
         burstEnd = new PreparedSequence(this, BalloonExploded);
         liftTutorial = new PreparedSequence(this, ActivateLiftTutorial);
+        statsRoutine = new WaitToApplyRoutine(this);
     }
 
     protected override void OnEnable()
     {
         EnvironmentManager.Instance!.Setup(this);
-        StartSequence(WaitToApply());
+        ApplyStats();
     }
 
     protected override void OnStart()

@@ -225,4 +225,58 @@ public sealed class ResultsFlowTests : IDisposable
         world.Seconds(0.32f);
         foreach (var c in burst.coinArray) Assert.False(c.ActiveSelf);
     }
+
+    [Fact]
+    public void Settling_a_run_its_result_card_and_Continue_allocate_nothing_once_a_run_was_played()
+    {
+        // Every run settles, shows its card and counts its coins in a freshly loaded scene: whatever
+        // that made would be garbage again at every run.
+        Start(new PlayerData { currentMoney = 500, recordMeters = 100f });
+        PlayTheEnd(1);
+        // The quietest of a few runs, as the shared measure takes it: what every run makes shows in each.
+        long bytes = long.MaxValue;
+        for (int run = 2; run <= 4 && bytes != 0; run++) bytes = Math.Min(bytes, PlayTheEnd(run));
+        Assert.True(bytes == 0, bytes + " bytes from the settlement to the wipe");
+    }
+
+    /// <summary>A run's end, from its settlement to the frame before the wipe loads the next run (a new record each time); its bytes.</summary>
+    long PlayTheEnd(int run)
+    {
+        var data = world.Data;
+        // As the game's scene builder does: the record marker is made with the scene.
+        data.distanceController.PrepareRecordMark();
+        var next = Results.winScreenGroup.GetComponentInChildren<Button>(includeInactive: true)!;
+        int loads = world.Runtime.Scenes.LoadCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        data.CalculateRecord(100f * run);
+        data.CalculateMoney(100f * run);
+        Results.ActivateWinScreen();
+        data.GameplayCycleFinished();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        world.Seconds(1f);
+        world.Runtime.UI.Layout();
+        var at = next.GetComponent<RectTransform>()!.screenRect.center;
+        world.Host.HoldPointer(at);
+        bytes += MeasuredFrames(loads, 1);
+        world.Host.ReleasePointer();
+        bytes += MeasuredFrames(loads, 300);
+        Assert.Equal(loads + 1, world.Runtime.Scenes.LoadCount);
+        // The next run's scene comes to life.
+        world.Host.Step(3);
+        Assert.True(world.Data.loadedStats);
+        return bytes;
+    }
+
+    /// <summary>Steps up to this many frames, until one loads the next scene; the bytes of those that did not.</summary>
+    long MeasuredFrames(int loads, int most)
+    {
+        long bytes = 0;
+        for (int i = 0; i < most && world.Runtime.Scenes.LoadCount == loads; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            world.Host.Step();
+            if (world.Runtime.Scenes.LoadCount == loads) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return bytes;
+    }
 }

@@ -95,6 +95,19 @@ public class UpgradeTests
     }
 
     [Fact]
+    public void A_purchase_after_the_first_allocates_nothing()
+    {
+        // It pays, saves, refreshes every button's labels and reports: all at a player's every press.
+        using var w = Menu(1_000_000);
+        var strength = w.Button(UpgradeButtonsType.Strength);
+        strength.BuyUpgrade();
+        long bytes = Skyhop.Tests.Allocations.FewestBytes(strength.BuyUpgrade);
+        Assert.Equal(0, bytes);
+        Assert.Equal("LEVEL " + w.Data.playerData.currentStrength, strength.levelText.text);
+        Assert.Equal(strength.CurrentPrice.ToString(), strength.priceText.text);
+    }
+
+    [Fact]
     public void The_purchase_reports_the_level_reached_and_plays_a_medium_impact()
     {
         using var w = Menu(1000);
