@@ -10,7 +10,7 @@ namespace Skyhop.Bench;
 /// Copies a scene's physics straight into a bare world of the physics library, for the side-by-side
 /// figures: the same world settings (solver, contact points, sub-steps, iterations), bodies, shapes,
 /// joints, sleep settings and filters (trigger shapes that never collide, parts of one figure that
-/// never meet, joined pairs that never touch).
+/// never meet, joined pairs that never touch, a ball's contact points on the line through its centre).
 /// </summary>
 public static class BareMirror
 {
@@ -28,9 +28,24 @@ public static class BareMirror
         public readonly HashSet<ulong> triggerShapes = new();
         public readonly HashSet<(ulong, ulong)> joinedPairs = new();
 
+        public long triggerOverlaps;
+
+        /// <summary>
+        /// Triggers never push; a ball's contact points go on the line through its centre as the
+        /// game's physics puts them, or the copy of a ball bouncing straight drifts off sideways and
+        /// falls out of the world, and the bare side steps an emptier world than the scene's.
+        /// </summary>
         public bool Filter(RigidBodyShape a, RigidBodyShape b, ref Jitter2.LinearMath.JVector pA, ref Jitter2.LinearMath.JVector pB,
-            ref Jitter2.LinearMath.JVector normal, ref float penetration) =>
-            triggerShapes.Count == 0 || (!triggerShapes.Contains(a.ShapeId) && !triggerShapes.Contains(b.ShapeId));
+            ref Jitter2.LinearMath.JVector normal, ref float penetration)
+        {
+            if (triggerShapes.Count != 0 && (triggerShapes.Contains(a.ShapeId) || triggerShapes.Contains(b.ShapeId)))
+            {
+                if (penetration >= 0f) triggerOverlaps++;
+                return false;
+            }
+            PhysicsWorld.PutSpherePointsOnNormal(a, b, normal, ref pA, ref pB);
+            return true;
+        }
 
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
@@ -43,6 +58,9 @@ public static class BareMirror
             return !joinedPairs.Contains(ia < ib ? (ia, ib) : (ib, ia));
         }
     }
+
+    /// <summary>How many times, so far, the bare world found a trigger overlapping a solid shape.</summary>
+    public static long TriggerOverlaps(World bare) => (bare.NarrowPhaseFilter as BareFilters)?.triggerOverlaps ?? 0;
 
     /// <summary>
     /// Fills the bare world with the scene's bodies, shapes and joints as the engine has built them so

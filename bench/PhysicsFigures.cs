@@ -23,6 +23,9 @@ public sealed class PhysicsFigures : IFigureSource
             figures.Add(new Figure("physics_step_alloc_bytes", Bench.Measure.AllocatedBytesPerCall(w.EngineStep, 20000), "bytes"));
             if (w.Counter.entries == 0 || w.Counter.contacts == 0)
                 throw new InvalidOperationException("The balloon met nothing: the workload is not the one meant.");
+            // The bare copy plays its own flight: it must be the same one, not a ball fallen out of the world.
+            if (BareMirror.TriggerOverlaps(w.Bare) == 0 || !w.BalloonsTogether())
+                throw new InvalidOperationException("The bare balloon left the scene's: the two sides step different worlds.");
         }
         using (var w = new PhysicsWorldWorkload(GrowingWorlds.Sleeping, settleSteps: 400))
         {

@@ -24,6 +24,7 @@ public sealed class CallbackCounter : Behaviour
 public sealed class PhysicsWorkload : IDisposable
 {
     public const float Dt = FrameClock.DefaultFixedStep;
+    const float BalloonRadius = 0.8f;
 
     readonly string dataFolder;
     public readonly HeadlessHost Host;
@@ -44,6 +45,20 @@ public sealed class PhysicsWorkload : IDisposable
         BareMirror.Build(Bare, Host.Runtime.Scenes.Active!, Physics, allowSleep: false);
         // Past the start, into the steady state.
         for (int i = 0; i < 200; i++) { EngineStep(); BareStep(); }
+    }
+
+    /// <summary>The bare balloon bounces where the scene's does, so both sides have the same contacts and overlaps to find.</summary>
+    public bool BalloonsTogether()
+    {
+        var engine = Counter.GetComponent<Rigidbody>()!.body!.Position;
+        foreach (var b in Bare.RigidBodies)
+            if (b.Shapes.Count == 1 && b.Shapes[0] is Jitter2.Collision.Shapes.SphereShape { Radius: BalloonRadius })
+            {
+                // The bounces drift out of step with each other; what matters is the same column of gates.
+                var d = b.Position - engine;
+                return d.X * d.X + d.Z * d.Z < 1f && b.Position.Y > 0f;
+            }
+        return false;
     }
 
     public int EngineBodies => Physics.BodyCount;
@@ -75,7 +90,7 @@ public sealed class PhysicsWorkload : IDisposable
         balloon.transform.position = new Vector3(0, 8, 20);
         balloon.AddComponent<Rigidbody>();
         var skin = balloon.AddComponent<SphereCollider>();
-        skin.radius = 0.8f;
+        skin.radius = BalloonRadius;
         skin.bounciness = 1f;
         Counter = balloon.AddComponent<CallbackCounter>();
 

@@ -72,44 +72,50 @@ public sealed partial class PhysicsWorld
             }
             SetMaterial(shapeA.RigidBody, ca);
             SetMaterial(shapeB.RigidBody, cb);
-            if (SphereCentre(shapeA, out var centre) || SphereCentre(shapeB, out centre))
-                OntoNormalThrough(centre, normal, ref pointA, ref pointB);
+            PutSpherePointsOnNormal(shapeA, shapeB, normal, ref pointA, ref pointB);
             return true;
-        }
-
-        /// <summary>
-        /// The contact search finds a sphere's normal exactly but its point only to a tolerance, a
-        /// little to the side of the line through the centre. Friction acting there has a lever about
-        /// the normal: a ball sliding straight over flat ground starts to yaw and its roll carries it
-        /// sideways. The points are put back on that line, keeping their depth along the normal.
-        /// </summary>
-        static void OntoNormalThrough(in JVector centre, in JVector normal, ref JVector pointA, ref JVector pointB)
-        {
-            pointA = centre + normal * JVector.Dot(pointA - centre, normal);
-            pointB = centre + normal * JVector.Dot(pointB - centre, normal);
-        }
-
-        static bool SphereCentre(RigidBodyShape shape, out JVector centre)
-        {
-            var body = shape.RigidBody;
-            switch (shape)
-            {
-                case SphereShape:
-                    centre = body.Position;
-                    return true;
-                case TransformedShape { OriginalShape: SphereShape } moved:
-                    centre = body.Position + JVector.Transform(moved.Translation, body.Orientation);
-                    return true;
-                default:
-                    centre = default;
-                    return false;
-            }
         }
 
         static void SetMaterial(Jitter2.Dynamics.RigidBody body, Collider c)
         {
             if (body.Friction != c.friction) body.Friction = c.friction;
             if (body.Restitution != c.bounciness) body.Restitution = c.bounciness;
+        }
+    }
+
+    /// <summary>
+    /// The contact search finds a sphere's normal exactly but its point only to a tolerance, a
+    /// little to the side of the line through the centre. Friction acting there has a lever about
+    /// the normal: a ball sliding straight over flat ground starts to yaw and its roll carries it
+    /// sideways. The points are put back on that line, keeping their depth along the normal.
+    /// </summary>
+    internal static void PutSpherePointsOnNormal(RigidBodyShape shapeA, RigidBodyShape shapeB, in JVector normal,
+        ref JVector pointA, ref JVector pointB)
+    {
+        if (SphereCentre(shapeA, out var centre) || SphereCentre(shapeB, out centre))
+            OntoNormalThrough(centre, normal, ref pointA, ref pointB);
+    }
+
+    static void OntoNormalThrough(in JVector centre, in JVector normal, ref JVector pointA, ref JVector pointB)
+    {
+        pointA = centre + normal * JVector.Dot(pointA - centre, normal);
+        pointB = centre + normal * JVector.Dot(pointB - centre, normal);
+    }
+
+    static bool SphereCentre(RigidBodyShape shape, out JVector centre)
+    {
+        var body = shape.RigidBody;
+        switch (shape)
+        {
+            case SphereShape:
+                centre = body.Position;
+                return true;
+            case TransformedShape { OriginalShape: SphereShape } moved:
+                centre = body.Position + JVector.Transform(moved.Translation, body.Orientation);
+                return true;
+            default:
+                centre = default;
+                return false;
         }
     }
 }
