@@ -163,6 +163,10 @@ public static class BareMirror
     /// Puts every copy where its body stands now, moving as it moves, awake or asleep as it is, so that
     /// the bare world's next step has the same work before it as the scene's. Moving bodies are written
     /// in place, keeping the contacts they carry; a static body that moved is set as the scene sets it.
+    /// Written in place, a copy's broad-phase boxes stay where its own last turn left it until its first
+    /// step refits them; over a flight the bare side then tests as many shape pairs as the scene's and
+    /// a few more pairs of boxes, never fewer. Through the setters it would refit every box inside its
+    /// timed step, work the scene's own step does not do.
     /// </summary>
     public static void Follow(List<Twin> twins)
     {

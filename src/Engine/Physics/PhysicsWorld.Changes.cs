@@ -28,10 +28,14 @@ public sealed partial class PhysicsWorld
         t.physicsWatch = null;
     }
 
+    // Set while the physics writes its bodies' poses: a body, and the colliders it carries, moved where
+    // the library already has them, and looking at them again before the next step would find nothing.
+    bool writingPoses;
+
     /// <summary>A watched transform, or one above it, changed.</summary>
     internal void TransformMoved(Transform t)
     {
-        if (disposed) return;
+        if (disposed || writingPoses) return;
         t.physicsMoved = true;
         movedTransforms.Add(t);
     }

@@ -544,6 +544,13 @@ public sealed partial class PhysicsWorld : IDisposable
     void PullPoses()
     {
         TrackWoken();
+        writingPoses = true;
+        try { FollowBodies(); }
+        finally { writingPoses = false; }
+    }
+
+    void FollowBodies()
+    {
         for (int i = moving.Count - 1; i >= 0; i--)
         {
             var rb = moving[i];
@@ -575,6 +582,13 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Interpolate(float fraction)
     {
         if (disposed) return;
+        writingPoses = true;
+        try { DrawBetweenSteps(fraction); }
+        finally { writingPoses = false; }
+    }
+
+    void DrawBetweenSteps(float fraction)
+    {
         for (int i = 0; i < moving.Count; i++)
         {
             var rb = moving[i];

@@ -232,6 +232,44 @@ public class RestingBodyTests
         AssertDrawnAtItsBody(rb);
     }
 
+    /// <summary>
+    /// The physics writes a falling body's pose every step and does not look at what it wrote itself:
+    /// an edit by hand between two of those writes must still be seen at the next step.
+    /// </summary>
+    [Theory]
+    [InlineData("moved", false)]
+    [InlineData("scaled", false)]
+    [InlineData("scaled", true)]
+    public void A_falling_body_edited_by_hand_between_steps_takes_the_edit(string change, bool onChild)
+    {
+        Rigidbody rb = null!;
+        Transform shapeObject = null!;
+        using var t = Host(s =>
+        {
+            Floor(s);
+            var go = s.Create("Crate");
+            go.transform.position = new Vector3(0, 6f, 0);
+            rb = go.AddComponent<Rigidbody>();
+            var holder = go;
+            if (onChild)
+            {
+                holder = s.Create("Shell");
+                holder.transform.SetParent(go.transform, false);
+            }
+            holder.AddComponent<BoxCollider>().size = Cube;
+            shapeObject = holder.transform;
+        });
+        t.Host.Step(20);
+        Assert.True(rb.velocity.Y < -1f && rb.position.Y > 2f, "the crate is not falling: at " + rb.position);
+        if (change == "moved") rb.transform.position += new Vector3(0, 0, 3);
+        else shapeObject.localScale = new Vector3(3, 3, 3);
+        t.Host.Step();
+        if (change == "moved") Assert.InRange(rb.position.Z, 2.99f, 3.01f);
+        Assert.True(t.Host.StepUntil(() => rb.IsSleeping, 500), "the crate never came to rest, at " + rb.position);
+        Assert.InRange(rb.position.Y, change == "moved" ? 0.45f : 1.45f, change == "moved" ? 0.51f : 1.51f);
+        AssertDrawnAtItsBody(rb);
+    }
+
     [Theory]
     [InlineData("destroyed")]
     [InlineData("switched off")]
