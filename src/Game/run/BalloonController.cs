@@ -124,6 +124,9 @@ public sealed partial class BalloonController : Behaviour
 
     protected override void OnStart()
     {
+        // A burst or a hit in flight plays its effect: the particles are made now, at the load.
+        explosionEffect.Prepare();
+        hitEffect.Prepare();
         explosionEffect.gameObject.SetActive(false);
         hitEffect.gameObject.SetActive(false);
         var color = possibleColors[Rng.Range(0, possibleColors.Length)];

@@ -32,6 +32,25 @@ public sealed class RunAllocationTests
         Assert.Equal(0, Math.Min(Measure(), Measure()));
     }
 
+    [Theory]
+    [InlineData("hit")]
+    [InlineData("burst")]
+    public void The_balloon_s_effects_play_in_the_first_flight_from_particles_made_at_the_load(string effect)
+    {
+        // The first flight after the game starts: no earlier load has left particles to hand on.
+        using var w = new RunWorld(FlightTests.Levels());
+        w.Throw(80f);
+        w.Step(10);
+        var fx = effect == "hit" ? w.Balloon.hitEffect : w.Balloon.explosionEffect;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fx.gameObject.SetActive(true);
+        fx.Play();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        w.Step();
+        Assert.True(fx.particleCount > 0);
+    }
+
     /// <summary>From the release until the collider is on: the rating pops up, the flight music fades in, the screen of the flight shows.</summary>
     static long Launch(RunWorld w)
     {
