@@ -34,8 +34,23 @@ internal sealed class BuiltNames
         return name;
     }
 
-    /// <summary>The enumeration value's name (no boxing, no copy).</summary>
-    public static string Of<TEnum>(TEnum value) where TEnum : struct, Enum => Enum.GetName(value) ?? Numbered("", Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture));
+    /// <summary>
+    /// The enumeration value's name (no boxing, no copy), looked up once a game: the library's own
+    /// look-up now and then builds its table of names again (512 bytes at a skin unlock in flight).
+    /// </summary>
+    public static string Of<TEnum>(TEnum value) where TEnum : struct, Enum
+    {
+        var names = Runtime.CurrentOrNull?.Store.Get(EnumNames<TEnum>.Key);
+        if (names is not null && names.TryGetValue(value, out var kept)) return kept;
+        var name = Enum.GetName(value) ?? Numbered("", Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture));
+        names?.Add(value, name);
+        return name;
+    }
+
+    static class EnumNames<TEnum> where TEnum : struct, Enum
+    {
+        public static readonly StoreKey<Dictionary<TEnum, string>> Key = new(typeof(TEnum).Name + " names", static () => new Dictionary<TEnum, string>());
+    }
 
     /// <summary>The text in capitals.</summary>
     public static string Upper(string text)
