@@ -9,6 +9,7 @@ namespace Skyhop.Engine.Tests;
 public class QuickClickWindowTests
 {
     const int Settled = 60;
+    static readonly TimeSpan ClickDelivery = TimeSpan.FromSeconds(5);
 
     // Quick: the press and release are both sent while no frame runs, so they fall between the same two
     // frames. Held: the button is down for a few frames, as a slow click is (the library still sees it).
@@ -34,7 +35,11 @@ public class QuickClickWindowTests
             for (int i = 0; i < 5; i++) host.Step();
             Xdotool("mouseup", "1");
         }
-        for (int i = 0; i < 30 && DataManager.Instance!.playerData.currentStrength == 0; i++) host.Step();
+        // The window system hands the click over in its own time, and a busy machine can take longer
+        // than a few fast frames: frames are stepped until it has come, or for as long as no player
+        // would ever wait.
+        var waited = Stopwatch.StartNew();
+        for (int i = 0; DataManager.Instance!.playerData.currentStrength == 0 && (i < 30 || waited.Elapsed < ClickDelivery); i++) host.Step();
         Assert.Equal(1, DataManager.Instance!.playerData.currentStrength);
     }
 
