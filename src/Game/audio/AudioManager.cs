@@ -99,43 +99,34 @@ public sealed class AudioManager : Behaviour
     public IEnumerator MusicFade(string name) => new MusicFadeRoutine(this).To(name);
 
     /// <summary>The fade out, the change and the fade in: written out by hand so that one fade can be played again.</summary>
-    sealed class MusicFadeRoutine : IEnumerator
+    sealed class MusicFadeRoutine : RewindableRoutine
     {
         readonly AudioManager manager;
         string music = "";
-        int step;
 
         public MusicFadeRoutine(AudioManager manager) { this.manager = manager; }
-
-        public object? Current { get; private set; }
 
         public IEnumerator To(string name)
         {
             music = name;
-            step = 0;
-            Current = null;
-            return this;
+            return FromTheStart();
         }
 
-        public bool MoveNext()
+        protected override bool Step(int index)
         {
-            switch (step++)
+            switch (index)
             {
                 case 0:
                     manager.musicFadeOut.TransitionTo(FadeOutTime);
-                    Current = Wait.Seconds(FadeOutTime);
-                    return true;
+                    return WaitFor(Wait.Seconds(FadeOutTime));
                 case 1:
                     manager.StartMusic(music);
                     manager.musicFadeIn.TransitionTo(FadeInTime);
-                    Current = null;
-                    return false;
+                    return Done();
                 default:
-                    return false;
+                    return Done();
             }
         }
-
-        public void Reset() => step = 0;
     }
 
     void StartMusic(string name)

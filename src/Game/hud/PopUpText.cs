@@ -59,40 +59,26 @@ public abstract class PopUpText : Behaviour
     }
 
     /// <summary>Enter, wait out the hold, leave: written out by hand so that the same routine can be played again.</summary>
-    sealed class ShowTextRoutine : IEnumerator
+    sealed class ShowTextRoutine : RewindableRoutine
     {
         readonly PopUpText popUp;
-        int step;
 
         public ShowTextRoutine(PopUpText popUp) { this.popUp = popUp; }
 
-        public object? Current { get; private set; }
-
-        public IEnumerator FromTheStart()
+        protected override bool Step(int index)
         {
-            step = 0;
-            Current = null;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            switch (step++)
+            switch (index)
             {
                 case 0:
                     popUp.Enter();
-                    Current = Wait.Seconds(PopUpTiming.Hold);
-                    return true;
+                    return WaitFor(Wait.Seconds(PopUpTiming.Hold));
                 case 1:
                     popUp.Leave();
-                    Current = null;
-                    return false;
+                    return Done();
                 default:
-                    return false;
+                    return Done();
             }
         }
-
-        public void Reset() => FromTheStart();
     }
 
     public void KillAll()

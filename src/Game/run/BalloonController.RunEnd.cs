@@ -67,31 +67,20 @@ public sealed partial class BalloonController
     /// one frame after the scene starts), then the stats: written out by hand so that every purchase
     /// plays the same routine again.
     /// </summary>
-    sealed class WaitToApplyRoutine : IEnumerator
+    sealed class WaitToApplyRoutine : RewindableRoutine
     {
         readonly BalloonController balloon;
-        int step;
 
         public WaitToApplyRoutine(BalloonController balloon) { this.balloon = balloon; }
 
-        public object? Current => null;
-
-        public IEnumerator FromTheStart()
+        protected override bool Step(int index)
         {
-            step = 0;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            if (step++ == 0) return true;
+            if (index == 0) return WaitFor(null);
             var data = DataManager.Instance!;
-            if (!data.loadedStats) return true;
+            if (!data.loadedStats) return WaitFor(null);
             balloon.ApplyRecordStats(data.playerData);
-            return false;
+            return Done();
         }
-
-        public void Reset() => FromTheStart();
     }
 
     IEnumerator ActivateLiftTutorial()

@@ -213,17 +213,7 @@ public class RestingBodyTests
         using var t = Host(s =>
         {
             Floor(s);
-            var go = s.Create("Crate");
-            go.transform.position = new Vector3(0, 0.5f, 0);
-            rb = go.AddComponent<Rigidbody>();
-            var holder = go;
-            if (onChild)
-            {
-                holder = s.Create("Shell");
-                holder.transform.SetParent(go.transform, false);
-            }
-            holder.AddComponent<BoxCollider>().size = Cube;
-            shapeObject = holder.transform;
+            (rb, shapeObject) = Crate(s, 0.5f, onChild);
         });
         Assert.True(t.Host.StepUntil(() => rb.IsSleeping, 250));
         shapeObject.localScale = new Vector3(3, 3, 3);
@@ -247,17 +237,7 @@ public class RestingBodyTests
         using var t = Host(s =>
         {
             Floor(s);
-            var go = s.Create("Crate");
-            go.transform.position = new Vector3(0, 6f, 0);
-            rb = go.AddComponent<Rigidbody>();
-            var holder = go;
-            if (onChild)
-            {
-                holder = s.Create("Shell");
-                holder.transform.SetParent(go.transform, false);
-            }
-            holder.AddComponent<BoxCollider>().size = Cube;
-            shapeObject = holder.transform;
+            (rb, shapeObject) = Crate(s, 6f, onChild);
         });
         t.Host.Step(20);
         Assert.True(rb.velocity.Y < -1f && rb.position.Y > 2f, "the crate is not falling: at " + rb.position);
@@ -302,5 +282,21 @@ public class RestingBodyTests
             Assert.Equal(2, physics.RigidbodyCount);
         }
         Assert.Equal(0, physics.MovingBodyCount);
+    }
+
+    /// <summary>A crate this high over the floor, its box on itself or on a child object.</summary>
+    static (Rigidbody body, Transform box) Crate(Scene s, float height, bool onChild)
+    {
+        var go = s.Create("Crate");
+        go.transform.position = new Vector3(0, height, 0);
+        var rb = go.AddComponent<Rigidbody>();
+        var holder = go;
+        if (onChild)
+        {
+            holder = s.Create("Shell");
+            holder.transform.SetParent(go.transform, false);
+        }
+        holder.AddComponent<BoxCollider>().size = Cube;
+        return (rb, holder.transform);
     }
 }
