@@ -34,7 +34,7 @@ public sealed unsafe class CanvasDrawer : IScreenOverlay, IDisposable
         if (ui is null || width <= 0 || height <= 0) return;
         log = runtime.Log;
         ReleaseDeadPictures();
-        ui.Layout(width, height);
+        ui.LayoutIfChanged(width, height);
         var order = ui.DrawOrder;
         for (int c = 0; c < order.Count; c++)
         {

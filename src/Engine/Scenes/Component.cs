@@ -106,9 +106,14 @@ public abstract partial class Component : EngineObject
 
     void RefreshHookState()
     {
+        bool was = live;
         live = enabledFlag && enabledLive && !IsDestroyed;
         updatesEachFrame = live && started && hooks.Update;
+        if (live != was) TellLayoutItChanged();
     }
+
+    /// <summary>A value the UI lays this component's object out by changed: its canvas lays out again.</summary>
+    internal void TellLayoutItChanged() => gameObject_?.transform.TellLayoutItChanged();
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnable() { }

@@ -118,6 +118,7 @@ public sealed class GameObject : EngineObject
             return;
         }
         activeInHierarchy = now;
+        transform.TellLayoutItChanged();
         bool hooks = scene is not null && !scene.IsBuilding;
         if (now)
         {

@@ -18,6 +18,8 @@ public sealed partial class Transform
     WorldPoses? poses;
     int poseRow;
     bool worldDirty = true;
+    // The UI that laid this transform out last (it is on one of its canvases): a change to it makes that UI lay out again.
+    internal UISystem? laidOutBy;
 
     /// <summary>Counts every change, so systems that write poses (physics) can tell a user's edit from their own.</summary>
     public int Version { get; private set; }
@@ -124,6 +126,7 @@ public sealed partial class Transform
         Vector3 pos = default; Quaternion rot = default; Vector3 scale = default;
         if (worldPositionStays) { pos = position; rot = rotation; scale = lossyScale; }
         if (parent_ is not null) parent_.children.Remove(this);
+        TellLayoutOfMove(parent_, newParent);
         var oldScene = gameObject.scene;
         parent_ = newParent;
         if (newParent is not null) newParent.children.Add(this);
@@ -143,8 +146,22 @@ public sealed partial class Transform
     void Changed()
     {
         Version++;
+        laidOutBy?.LayoutInputChanged();
         MarkDirty();
     }
+
+    // A widget taken off a canvas or put on one: the canvases on either side lay out again.
+    void TellLayoutOfMove(Transform? from, Transform? to)
+    {
+        from?.laidOutBy?.LayoutInputChanged();
+        to?.laidOutBy?.LayoutInputChanged();
+    }
+
+    /// <summary>
+    /// Something of this object that the UI lays out changed (a widget switched on or off, a value of its
+    /// layout): the UI that laid it out, or laid out its parent (an object just switched on), lays out again.
+    /// </summary>
+    internal void TellLayoutItChanged() => (laidOutBy ?? parent_?.laidOutBy)?.LayoutInputChanged();
 
     void MarkDirty()
     {

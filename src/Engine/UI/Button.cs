@@ -15,16 +15,22 @@ public sealed class Button : Component
     /// through): the place for "not now" feedback, such as a shake.
     /// </summary>
     public readonly PressEvent onRefused = new();
-    public bool interactable = true;
+    bool interactable_ = true, held_;
+    Graphic? targetGraphic_;
+    float pressedScale_ = 0.96f;
+    Color pressedTint_ = new(0.88f, 0.88f, 0.88f, 1f), disabledTint_ = new(0.75f, 0.75f, 0.75f, 0.6f);
+
+    // Each value below shows in the layout (the press scale, the tint), so a change lays out again.
+    public bool interactable { get => interactable_; set { if (interactable_ == value) return; interactable_ = value; TellLayoutItChanged(); } }
     /// <summary>The widget tinted while pressed or disabled; by default the first one on this object.</summary>
-    public Graphic? targetGraphic;
+    public Graphic? targetGraphic { get => targetGraphic_; set { if (targetGraphic_ == value) return; targetGraphic_ = value; TellLayoutItChanged(); } }
     /// <summary>Scale while held down (about its pivot), for the feel of a key going down.</summary>
-    public float pressedScale = 0.96f;
-    public Color pressedTint = new(0.88f, 0.88f, 0.88f, 1f);
-    public Color disabledTint = new(0.75f, 0.75f, 0.75f, 0.6f);
+    public float pressedScale { get => pressedScale_; set { if (pressedScale_ == value) return; pressedScale_ = value; TellLayoutItChanged(); } }
+    public Color pressedTint { get => pressedTint_; set { if (pressedTint_ == value) return; pressedTint_ = value; TellLayoutItChanged(); } }
+    public Color disabledTint { get => disabledTint_; set { if (disabledTint_ == value) return; disabledTint_ = value; TellLayoutItChanged(); } }
 
     internal bool groupInteractable = true;
-    internal bool held;
+    internal bool held { get => held_; set { if (held_ == value) return; held_ = value; TellLayoutItChanged(); } }
 
     /// <summary>Held down with the pointer still over it.</summary>
     public bool isPressed => held;

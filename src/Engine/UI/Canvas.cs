@@ -15,18 +15,25 @@ namespace Skyhop.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public int sortOrder;
-    public bool overrideSorting;
-    public Vector2 referenceResolution = new(1080, 1920);
-    public CanvasScaleMode scaleMode = CanvasScaleMode.Fit;
+    int sortOrder_;
+    bool overrideSorting_;
+    Vector2 referenceResolution_ = new(1080, 1920);
+    CanvasScaleMode scaleMode_ = CanvasScaleMode.Fit;
+    float matchWidthOrHeight_ = 0.5f, landscapeReferenceHeight_;
+
+    // Each value here shows in the layout (the scale, the draw order), so a change lays out again.
+    public int sortOrder { get => sortOrder_; set { if (sortOrder_ == value) return; sortOrder_ = value; TellLayoutItChanged(); } }
+    public bool overrideSorting { get => overrideSorting_; set { if (overrideSorting_ == value) return; overrideSorting_ = value; TellLayoutItChanged(); } }
+    public Vector2 referenceResolution { get => referenceResolution_; set { if (referenceResolution_ == value) return; referenceResolution_ = value; TellLayoutItChanged(); } }
+    public CanvasScaleMode scaleMode { get => scaleMode_; set { if (scaleMode_ == value) return; scaleMode_ = value; TellLayoutItChanged(); } }
     /// <summary>For MatchWidthOrHeight: 0 follows the width, 1 the height.</summary>
-    public float matchWidthOrHeight = 0.5f;
+    public float matchWidthOrHeight { get => matchWidthOrHeight_; set { if (matchWidthOrHeight_ == value) return; matchWidthOrHeight_ = value; TellLayoutItChanged(); } }
     /// <summary>
     /// For Fit in a window wider than tall: the reference height that must stay visible there, when the
     /// screens need less than the portrait one (zero keeps the portrait height). A landscape window has
     /// room to spare across, so its widgets can be drawn larger.
     /// </summary>
-    public float landscapeReferenceHeight;
+    public float landscapeReferenceHeight { get => landscapeReferenceHeight_; set { if (landscapeReferenceHeight_ == value) return; landscapeReferenceHeight_ = value; TellLayoutItChanged(); } }
 
     internal readonly List<Graphic> drawList = new();
     // Room for every widget under the canvas, shown or not, made at its first layout: a screen first

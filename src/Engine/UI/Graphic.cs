@@ -8,7 +8,10 @@ public abstract class Graphic : Component, IAlpha
 {
     /// <summary>Tint, with the opacity in its alpha.</summary>
     public Color color = Color.White;
-    public bool raycastTarget = true;
+    bool raycastTarget_ = true;
+
+    /// <summary>Catches presses (laid out into blocksInput, so a change lays out again).</summary>
+    public bool raycastTarget { get => raycastTarget_; set { if (raycastTarget_ == value) return; raycastTarget_ = value; TellLayoutItChanged(); } }
 
     internal WidgetBox box;
     internal float groupAlpha = 1f;

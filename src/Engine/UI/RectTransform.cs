@@ -21,10 +21,11 @@ public sealed class RectTransform : Component, IAnchoredPosition
     internal WidgetBox box = new(Matrix3x2.Identity, new Vector2(100, 100), new Vector2(0.5f));
     internal int layoutPass = -1;
 
-    public Vector2 anchorMin { get => anchorMin_; set => anchorMin_ = value; }
-    public Vector2 anchorMax { get => anchorMax_; set => anchorMax_ = value; }
-    public Vector2 pivot { get => pivot_; set => pivot_ = value; }
-    public Vector2 sizeDelta { get => sizeDelta_; set => sizeDelta_ = value; }
+    // Each of these places the rectangle, so a change lays its canvas out again.
+    public Vector2 anchorMin { get => anchorMin_; set { if (anchorMin_ == value) return; anchorMin_ = value; TellLayoutItChanged(); } }
+    public Vector2 anchorMax { get => anchorMax_; set { if (anchorMax_ == value) return; anchorMax_ = value; TellLayoutItChanged(); } }
+    public Vector2 pivot { get => pivot_; set { if (pivot_ == value) return; pivot_ = value; TellLayoutItChanged(); } }
+    public Vector2 sizeDelta { get => sizeDelta_; set { if (sizeDelta_ == value) return; sizeDelta_ = value; TellLayoutItChanged(); } }
 
     public Vector2 anchoredPosition
     {
@@ -39,24 +40,19 @@ public sealed class RectTransform : Component, IAnchoredPosition
     }
 
     /// <summary>Both anchors at one point of the parent (0..1 each way).</summary>
-    public void SetAnchor(Vector2 point)
-    {
-        anchorMin_ = point;
-        anchorMax_ = point;
-    }
+    public void SetAnchor(Vector2 point) => SetAnchors(point, point);
 
     public void SetAnchors(Vector2 min, Vector2 max)
     {
-        anchorMin_ = min;
-        anchorMax_ = max;
+        anchorMin = min;
+        anchorMax = max;
     }
 
     /// <summary>Stretches over the parent, inset by these margins in reference units (top is the upper edge).</summary>
     public void SetInsets(float left, float top, float right, float bottom)
     {
-        anchorMin_ = Vector2.Zero;
-        anchorMax_ = Vector2.One;
-        sizeDelta_ = new Vector2(-(left + right), -(top + bottom));
+        SetAnchors(Vector2.Zero, Vector2.One);
+        sizeDelta = new Vector2(-(left + right), -(top + bottom));
         anchoredPosition = new Vector2(left * (1 - pivot_.X) - right * pivot_.X, bottom * (1 - pivot_.Y) - top * pivot_.Y);
     }
 

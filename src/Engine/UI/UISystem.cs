@@ -5,9 +5,12 @@ namespace Skyhop.Engine;
 /// <summary>
 /// The canvases of one game. Layout walks each canvas's hierarchy and places every active widget on
 /// screen; the hit test finds the topmost widget that catches presses. Each frame, right after input,
-/// the frame routes the pointer here: one layout, one hit test, presses handed to buttons and sliders;
-/// Input.IsPointerOverWidget then reads that frame's answer. The host's drawer lays out again just
-/// before it draws, and draws DrawOrder.
+/// the frame routes the pointer here: the layout brought up to date, one hit test, presses handed to
+/// buttons and sliders; Input.IsPointerOverWidget then reads that frame's answer. The host's drawer
+/// brings the layout up to date again just before it draws, and draws DrawOrder.
+/// A layout is done again only when something it reads changed since the last: the window's size, or
+/// a widget's transform, rectangle, activation, components or layout values, each of which tells the
+/// UI that laid it out (Transform.laidOutBy). A still HUD over a flight is not laid out every frame.
 /// </summary>
 public sealed class UISystem : IPointerBlocker
 {
@@ -16,8 +19,14 @@ public sealed class UISystem : IPointerBlocker
     readonly List<Canvas> drawOrder = new();
     int pass = -1;
     int wakeCounter;
+    // Whether something the layout reads changed since it was last done, and for which window size it was done.
+    bool layoutStale = true;
+    int laidOutWidth = -1, laidOutHeight = -1;
+    bool laying, changedWhileLaying;
 
     Graphic? pointerHit;
+    // The layout pass the widget under the pointer was found in: a layout since (the drawer's) finds it again.
+    int hitPass = -2;
     Vector2 routedPointer;
     Button? pressedButton;
     Slider? draggedSlider;
@@ -47,10 +56,12 @@ public sealed class UISystem : IPointerBlocker
         if (canvases.Contains(c)) return;
         c.wakeOrder = ++wakeCounter;
         canvases.Add(c);
+        LayoutInputChanged();
     }
 
     internal void Unregister(Canvas c)
     {
+        LayoutInputChanged();
         canvases.Remove(c);
         drawOrder.Remove(c);
         c.drawList.Clear();
@@ -68,14 +79,43 @@ public sealed class UISystem : IPointerBlocker
     public void Layout(int width, int height)
     {
         pass++;
-        drawOrder.Clear();
-        for (int i = 0; i < canvases.Count; i++)
+        laying = true;
+        changedWhileLaying = false;
+        try
         {
-            var c = canvases[i];
-            if (!c.IsActiveAndEnabled || IsUnderAnotherCanvas(c)) continue;
-            LayOutRootCanvas(c, width, height);
+            drawOrder.Clear();
+            for (int i = 0; i < canvases.Count; i++)
+            {
+                var c = canvases[i];
+                if (!c.IsActiveAndEnabled || IsUnderAnotherCanvas(c)) continue;
+                LayOutRootCanvas(c, width, height);
+            }
+            SortDrawOrder();
         }
-        SortDrawOrder();
+        finally { laying = false; }
+        // A layout that moved something (a rectangle following new anchors) is done once more, as one
+        // that nothing changed is the layout as it stands.
+        layoutStale = changedWhileLaying;
+        laidOutWidth = width;
+        laidOutHeight = height;
+    }
+
+    /// <summary>
+    /// Lays out for a window of this size if anything the layout reads changed since it was last done
+    /// (or the size did); otherwise the last layout stands. Returns whether it laid out.
+    /// </summary>
+    public bool LayoutIfChanged(int width, int height)
+    {
+        if (!layoutStale && width == laidOutWidth && height == laidOutHeight) return false;
+        Layout(width, height);
+        return true;
+    }
+
+    /// <summary>Something the layout reads changed: the next layout asked for is done.</summary>
+    internal void LayoutInputChanged()
+    {
+        if (laying) changedWhileLaying = true;
+        else layoutStale = true;
     }
 
     static bool IsUnderAnotherCanvas(Canvas c)
@@ -93,6 +133,7 @@ public sealed class UISystem : IPointerBlocker
         // Reference units are y up; the window is y down with its origin at the top left.
         var toScreen = Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(width * 0.5f, height * 0.5f);
         var t = c.transform;
+        t.laidOutBy = this;
         if (t.parent is null) DriveRootTransform(t, new Vector3(width * 0.5f, height * 0.5f, 0), s);
         var box = new WidgetBox(toScreen, size, new Vector2(0.5f));
         c.box = box;
@@ -184,6 +225,7 @@ public sealed class UISystem : IPointerBlocker
             pivot = parent.pivot;
         }
         float press = button is not null && button.held ? button.pressedScale : 1f;
+        go.transform.laidOutBy = this;
         var box = new WidgetBox(WidgetBox.LocalMatrix(go.transform, press) * parent.toScreen, size, pivot);
         if (rt is not null)
         {
@@ -309,13 +351,21 @@ public sealed class UISystem : IPointerBlocker
     public bool BlocksPointerAt(Vector2 windowPosition) =>
         (windowPosition == routedPointer ? pointerHit : Raycast(windowPosition)) is not null;
 
-    /// <summary>The frame's pointer phase: lays out, finds the widget under the pointer and hands it this frame's press and release.</summary>
+    /// <summary>
+    /// The frame's pointer phase: brings the layout up to date, finds the widget under the pointer and
+    /// hands it this frame's press and release. With the layout and the pointer where they were, the
+    /// widget under it is the one found last frame.
+    /// </summary>
     internal void RoutePointer()
     {
         var input = runtime.Input;
-        Layout();
-        routedPointer = input.PointerPosition;
-        pointerHit = Raycast(routedPointer);
+        LayoutIfChanged(runtime.Screen.Width, runtime.Screen.Height);
+        if (pass != hitPass || input.PointerPosition != routedPointer)
+        {
+            routedPointer = input.PointerPosition;
+            pointerHit = Raycast(routedPointer);
+            hitPass = pass;
+        }
         if (input.PointerPressed) BeginPress(input.PointerPosition);
         TrackScroll(input);
         TrackButton(input);

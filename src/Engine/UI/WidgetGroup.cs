@@ -8,18 +8,27 @@ namespace Skyhop.Engine;
 public sealed class WidgetGroup : Component, IAlpha
 {
     float alpha_ = 1f;
+    bool interactable_ = true, blocksInput_ = true, ignoreParentGroups_;
+
+    // Every value here is handed down in the layout, so a change lays out again.
 
     /// <summary>Opacity 0..1, multiplied into every widget below.</summary>
     public float alpha
     {
         get => alpha_;
-        set => alpha_ = value < 0f ? 0f : value > 1f ? 1f : value;
+        set
+        {
+            float a = value < 0f ? 0f : value > 1f ? 1f : value;
+            if (a == alpha_) return;
+            alpha_ = a;
+            TellLayoutItChanged();
+        }
     }
 
     /// <summary>Buttons and sliders below can be pressed.</summary>
-    public bool interactable = true;
+    public bool interactable { get => interactable_; set { if (interactable_ == value) return; interactable_ = value; TellLayoutItChanged(); } }
     /// <summary>Widgets below catch presses (and hide them from the game behind).</summary>
-    public bool blocksInput = true;
+    public bool blocksInput { get => blocksInput_; set { if (blocksInput_ == value) return; blocksInput_ = value; TellLayoutItChanged(); } }
     /// <summary>Starts afresh here: the groups above do not count.</summary>
-    public bool ignoreParentGroups;
+    public bool ignoreParentGroups { get => ignoreParentGroups_; set { if (ignoreParentGroups_ == value) return; ignoreParentGroups_ = value; TellLayoutItChanged(); } }
 }
