@@ -126,7 +126,8 @@ public sealed partial class Transform
         Vector3 pos = default; Quaternion rot = default; Vector3 scale = default;
         if (worldPositionStays) { pos = position; rot = rotation; scale = lossyScale; }
         if (parent_ is not null) parent_.children.Remove(this);
-        TellLayoutOfMove(parent_, newParent);
+        // A widget put on a canvas from elsewhere: that canvas lays out again (one taken off is told by its own change).
+        newParent?.laidOutBy?.LayoutInputChanged();
         var oldScene = gameObject.scene;
         parent_ = newParent;
         if (newParent is not null) newParent.children.Add(this);
@@ -148,13 +149,6 @@ public sealed partial class Transform
         Version++;
         laidOutBy?.LayoutInputChanged();
         MarkDirty();
-    }
-
-    // A widget taken off a canvas or put on one: the canvases on either side lay out again.
-    void TellLayoutOfMove(Transform? from, Transform? to)
-    {
-        from?.laidOutBy?.LayoutInputChanged();
-        to?.laidOutBy?.LayoutInputChanged();
     }
 
     /// <summary>

@@ -61,10 +61,12 @@ public class FrameOrderTests
     {
         using var test = new TestHost();
         test.Host.ScreenSize = new Vector2(540, 960);
+        RectTransform panel = null!;
         test.Runtime.Scenes.Register("Ui", scene =>
         {
             var canvas = Widgets.CreateCanvas(scene, "Canvas");
-            Widgets.CreateRect(canvas.transform, "Panel", new Vector2(0.5f), new Vector2(400, 200), Vector2.Zero).AddImage(Color.Green, 0);
+            panel = Widgets.CreateRect(canvas.transform, "Panel", new Vector2(0.5f), new Vector2(400, 200), Vector2.Zero);
+            panel.AddImage(Color.Green, 0);
         });
         test.Host.Load("Ui");
         test.Host.MovePointer(new Vector2(270, 480));
@@ -74,6 +76,8 @@ public class FrameOrderTests
         Assert.True(test.Runtime.UI.BlocksPointerAt(new Vector2(270, 480)));
         Assert.False(test.Runtime.UI.BlocksPointerAt(new Vector2(10, 10)));
         Assert.Equal(passes, test.Runtime.UI.LayoutPass);
+        // The next frame, with the panel moved, lays out once.
+        panel.anchoredPosition = new Vector2(10, 0);
         test.Host.Step();
         Assert.Equal(passes + 1, test.Runtime.UI.LayoutPass);
     }

@@ -57,8 +57,8 @@ public class LayoutChangeTests
 
     public static TheoryData<string> Arrivals => new()
     {
-        "moved", "moved by its transform", "resized", "anchored elsewhere", "pivot moved", "scaled", "parent moved",
-        "reparented", "switched on", "its plain parent switched on", "its image switched on", "made to catch presses",
+        "moved", "moved by its transform", "resized", "anchored elsewhere", "its upper anchor moved", "pivot moved", "scaled",
+        "parent moved", "reparented", "brought in from outside the canvas", "switched on", "its plain parent switched on", "its image switched on", "made to catch presses",
         "created", "its canvas switched on", "screen resized",
     };
 
@@ -68,10 +68,13 @@ public class LayoutChangeTests
         ["moved by its transform"] = (_ => { }, (b, _) => b.panel.transform.localPosition += new Vector3(Right - Left, 0, 0)),
         ["resized"] = (_ => { }, (b, _) => b.panel.sizeDelta = new Vector2(1300, 200)),
         ["anchored elsewhere"] = (_ => { }, (b, _) => b.panel.SetAnchor(new Vector2(0.5f + (Right - Left) / 1080f, 0.5f))),
+        // 740 units wide about 270 right of the anchors' old point: from -400 to 340.
+        ["its upper anchor moved"] = (_ => { }, (b, _) => b.panel.anchorMax = new Vector2(1f, 0.5f)),
         ["pivot moved"] = (_ => { }, (b, _) => b.panel.pivot = new Vector2(-2.5f, 0.5f)),
         ["scaled"] = (_ => { }, (b, _) => b.panel.transform.localScale = new Vector3(7, 1, 1)),
         ["parent moved"] = (_ => { }, (b, _) => b.holder.anchoredPosition = new Vector2(Right - Left, 0)),
         ["reparented"] = (_ => { }, (b, _) => b.panel.transform.SetParent(b.elsewhere.transform, false)),
+        ["brought in from outside the canvas"] = (b => Outside(b), (b, _) => b.panel.transform.SetParent(b.canvas.transform, false)),
         ["switched on"] = (b => b.panel.gameObject.SetActive(false), (b, _) => b.panel.gameObject.SetActive(true)),
         // An object with no rectangle of its own (a plain group of widgets) that holds the panel.
         ["its plain parent switched on"] = (b => Hide(b, PlainParent(b.canvas.transform)), (b, _) => b.panel.transform.parent!.gameObject.SetActive(true)),
@@ -91,6 +94,13 @@ public class LayoutChangeTests
     }
 
     static Transform SecondCanvas(Canvas first) => Widgets.CreateCanvas(first.gameObject.Scene!, "Second", 1).transform;
+
+    /// <summary>Puts the panel, already placed on the probe, under an object of the scene that is no canvas.</summary>
+    static void Outside(Board b)
+    {
+        b.panel.anchoredPosition = new Vector2(Right, 0);
+        b.panel.transform.SetParent(b.canvas.gameObject.Scene!.Create("Outside").transform, false);
+    }
 
     /// <summary>Puts the panel under a parent that starts switched off.</summary>
     static void Hide(Board b, Transform parent)
@@ -121,6 +131,7 @@ public class LayoutChangeTests
     public static TheoryData<string> Departures => new()
     {
         "switched off", "its image switched off", "destroyed", "its group lets presses through", "canvas rescaled", "moved away",
+        "its lower anchor raised",
     };
 
     static readonly Dictionary<string, Action<Board>> departures = new()
@@ -132,6 +143,8 @@ public class LayoutChangeTests
         // One pixel per unit: the panel's centre goes to 270 + 300 = 570 and its left edge past the probe.
         ["canvas rescaled"] = b => b.canvas.referenceResolution = new Vector2(540, 960),
         ["moved away"] = b => b.panel.anchoredPosition = new Vector2(Left, 0),
+        // 8 units high, from 92 to 100 above the probe's row.
+        ["its lower anchor raised"] = b => b.panel.anchorMin = new Vector2(0.5f, 0.6f),
     };
 
     [Theory]
@@ -194,9 +207,15 @@ public class LayoutChangeTests
         b.button.onClick.AddListener(() => clicks++);
         f.Click(Probe);
         Assert.Equal(1, clicks);
+        // The button let go shows in one more layout; from then on nothing changes until the group does.
+        Settle(f);
 
         b.group.interactable = false;
-        f.Click(Probe);
+        f.Host.HoldPointer(Probe);
+        f.Host.Step();
+        Assert.False(b.button.isPressed);
+        f.Host.ReleasePointer();
+        f.Host.Step();
         Assert.Equal(1, clicks);
     }
 
