@@ -101,15 +101,7 @@ public sealed partial class Runtime : IDisposable
             try
             {
                 var scene = Scenes.Active;
-                if (scene is not null)
-                {
-                    var all = scene.PhysicsStepSpan;
-                    for (int i = 0; i < all.Length; i++)
-                    {
-                        var c = all[i];
-                        if (c.live) c.OnPhysicsStep();
-                    }
-                }
+                if (scene is not null) RunPhysicsStepHooks(scene.PhysicsStepHooks);
                 Physics.Step(Clock.FixedStep);
                 Clock.AdvanceFixedTime();
                 Physics.DeliverCallbacks();
@@ -118,13 +110,27 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
+    // Both loops read the packed flags of whether each hook is due, and touch a component only when it is.
+    static void RunPhysicsStepHooks(HookList hooks)
+    {
+        var all = hooks.Span;
+        for (int i = 0; i < all.Length; i++)
+        {
+            if (!hooks.due[i]) continue;
+            var c = all[i];
+            if (c.live) c.OnPhysicsStep();
+        }
+    }
+
     void RunFrameHooks()
     {
         var scene = Scenes.Active;
         if (scene is null) return;
-        var all = scene.FrameHookSpan;
+        var hooks = scene.FrameHooks;
+        var all = hooks.Span;
         for (int i = 0; i < all.Length; i++)
         {
+            if (!hooks.due[i]) continue;
             var c = all[i];
             if (c.updatesEachFrame) c.OnUpdate();
             else if (c.live && !c.started) RunFirstFrame(c);

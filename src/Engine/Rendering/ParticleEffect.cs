@@ -57,6 +57,7 @@ public sealed class ParticleEffect : Component
     /// <summary>Starts a new cycle (a burst now); particles already flying keep flying.</summary>
     public void Play()
     {
+        WakeFrameHook();
         EnsurePool();
         playing = true;
         emitting = true;
@@ -76,6 +77,7 @@ public sealed class ParticleEffect : Component
     /// <summary>Emits particles at once, whether playing or not.</summary>
     public void Emit(int n)
     {
+        WakeFrameHook();
         EnsurePool();
         var origin = transform.position;
         var rotation = transform.rotation;
@@ -98,7 +100,13 @@ public sealed class ParticleEffect : Component
         count = 0;
     }
 
-    protected internal override void OnUpdate() => Simulate(Time.deltaTime);
+    protected internal override void OnUpdate()
+    {
+        Simulate(Time.deltaTime);
+        // Stopped with no particle left, it has nothing to do until it plays or emits again: the frame
+        // skips it meanwhile (an item's burst waits for its hit all flight long).
+        if (!playing && count == 0) IdleFrameHook();
+    }
 
     /// <summary>Moves the particles on by dt seconds and emits what is due.</summary>
     public void Simulate(float dt)

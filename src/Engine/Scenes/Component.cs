@@ -15,6 +15,11 @@ public abstract partial class Component : EngineObject
     // What the frame's loops read of the flags here, one field each, kept in step whenever a flag
     // changes: a loop over every behaviour then makes one test per behaviour, not five.
     internal bool live, updatesEachFrame;
+    // Its places in the scene's lists of frame and physics-step hooks (-1: in none), whose flags of
+    // whether its hooks are due it keeps in step.
+    internal int frameSlot = -1, stepSlot = -1;
+    // Its frame hook has nothing to do until the component says otherwise (see IdleFrameHook).
+    bool frameHookIdle;
     // The game's clock, given by the scene the component joins.
     internal GameTime? gameTime;
     bool enabledFlag = true;
@@ -55,6 +60,9 @@ public abstract partial class Component : EngineObject
             else RunDisable();
         }
     }
+
+    /// <summary>Its frame hook rests (see <see cref="IdleFrameHook"/>): the frame passes it by.</summary>
+    public bool IsFrameHookIdle => frameHookIdle;
 
     /// <summary>Enabled, on an active object, in a live scene and not destroyed.</summary>
     public bool IsActiveAndEnabled => live;
@@ -108,8 +116,30 @@ public abstract partial class Component : EngineObject
     {
         bool was = live;
         live = enabledFlag && enabledLive && !IsDestroyed;
-        updatesEachFrame = live && started && hooks.Update;
+        updatesEachFrame = live && started && hooks.Update && !frameHookIdle;
         if (live != was) TellLayoutItChanged();
+        gameObject_?.scene?.HookStateChanged(this);
+    }
+
+    /// <summary>
+    /// Its frame hook would do nothing in the frames to come (an effect with no particle left, a look
+    /// with nothing to fade): the frame skips it until <see cref="WakeFrameHook"/>. Only for a hook that
+    /// does nothing at all while idle, and whose every way out of idleness wakes it, so that skipping it
+    /// changes nothing but the time it took.
+    /// </summary>
+    protected internal void IdleFrameHook()
+    {
+        if (frameHookIdle) return;
+        frameHookIdle = true;
+        RefreshHookState();
+    }
+
+    /// <summary>Its frame hook runs again from the next turn of the frame's loop that reaches it (in this frame, if it is still to come).</summary>
+    protected internal void WakeFrameHook()
+    {
+        if (!frameHookIdle) return;
+        frameHookIdle = false;
+        RefreshHookState();
     }
 
     /// <summary>A value the UI lays this component's object out by changed: its canvas lays out again.</summary>

@@ -11,8 +11,9 @@ public sealed class Scene
     internal List<GameObject> roots;
     internal List<Component> components;
     // The components with a first-frame or frame hook, and those with a physics-step hook, in creation
-    // order: the frame's loops visit only these, not every piece of scenery and every widget.
-    List<Component> framed, stepped;
+    // order: the frame's loops visit only these, not every piece of scenery and every widget, and of
+    // these only the ones whose hook is due.
+    HookList framed, stepped;
     int liveComponents;
     readonly SceneLists lists;
     // The clock of the game the scene belongs to, handed to every component that joins it.
@@ -87,6 +88,7 @@ public sealed class Scene
         c.sceneIndex = components.Count;
         c.gameTime = time;
         components.Add(c);
+        c.frameSlot = c.stepSlot = -1;
         if (c.hooks.Start || c.hooks.Update) framed.Add(c);
         if (c.hooks.PhysicsStep) stepped.Add(c);
         liveComponents++;
@@ -184,10 +186,17 @@ public sealed class Scene
     /// meanwhile are not in it, and the list is compacted only after the hooks have run, so the span stays
     /// valid for one pass.
     /// </summary>
-    internal ReadOnlySpan<Component> FrameHookSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(framed);
+    internal HookList FrameHooks => framed;
 
-    /// <summary>As <see cref="FrameHookSpan"/>, only those with a physics-step hook.</summary>
-    internal ReadOnlySpan<Component> PhysicsStepSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(stepped);
+    /// <summary>As <see cref="FrameHooks"/>, only those with a physics-step hook.</summary>
+    internal HookList PhysicsStepHooks => stepped;
+
+    /// <summary>A component's state changed: the lists' flags of whether its hooks are due follow.</summary>
+    internal void HookStateChanged(Component c)
+    {
+        if (c.frameSlot >= 0) framed.Refresh(c);
+        if (c.stepSlot >= 0) stepped.Refresh(c);
+    }
 
     /// <summary>Drops destroyed components from the list, keeping creation order.</summary>
     internal void Compact()
@@ -202,16 +211,8 @@ public sealed class Scene
         }
         components.RemoveRange(w, components.Count - w);
         liveComponents = w;
-        DropDestroyed(framed);
-        DropDestroyed(stepped);
-    }
-
-    static void DropDestroyed(List<Component> list)
-    {
-        int w = 0;
-        for (int r = 0; r < list.Count; r++)
-            if (!list[r].IsDestroyed) list[w++] = list[r];
-        list.RemoveRange(w, list.Count - w);
+        framed.DropDestroyed();
+        stepped.DropDestroyed();
     }
 
     /// <summary>
@@ -223,8 +224,8 @@ public sealed class Scene
         lists.GiveBack(roots, components, framed, stepped);
         roots = new();
         components = new();
-        framed = new();
-        stepped = new();
+        framed = new(physicsStep: false);
+        stepped = new(physicsStep: true);
     }
 
     internal void Detach(GameObject go)

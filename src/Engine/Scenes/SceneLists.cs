@@ -9,22 +9,24 @@ namespace Skyhop.Engine;
 internal sealed class SceneLists
 {
     List<GameObject>? roots;
-    List<Component>? components, framed, stepped;
+    List<Component>? components;
+    HookList? framed, stepped;
     readonly Stack<List<Component>> scratch = new();
 
     /// <summary>The lists the last unloaded scene gave back (empty), or new ones.</summary>
-    public void Take(out List<GameObject> roots, out List<Component> components, out List<Component> framed, out List<Component> stepped)
+    public void Take(out List<GameObject> roots, out List<Component> components, out HookList framed, out HookList stepped)
     {
         roots = this.roots ?? new();
         components = this.components ?? new();
-        framed = this.framed ?? new();
-        stepped = this.stepped ?? new();
+        framed = this.framed ?? new(physicsStep: false);
+        stepped = this.stepped ?? new(physicsStep: true);
         this.roots = null;
-        this.components = this.framed = this.stepped = null;
+        this.components = null;
+        this.framed = this.stepped = null;
     }
 
     /// <summary>An unloaded scene's lists, emptied, for the next scene.</summary>
-    public void GiveBack(List<GameObject> roots, List<Component> components, List<Component> framed, List<Component> stepped)
+    public void GiveBack(List<GameObject> roots, List<Component> components, HookList framed, HookList stepped)
     {
         roots.Clear();
         components.Clear();

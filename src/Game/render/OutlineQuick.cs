@@ -63,19 +63,19 @@ public sealed class OutlineQuick : Behaviour
     public Mode OutlineMode
     {
         get => outlineMode;
-        set { outlineMode = value; needsUpdate = true; }
+        set { outlineMode = value; MarkForUpdate(); }
     }
 
     public Color OutlineColor
     {
         get => outlineColor;
-        set { outlineColor = value; needsUpdate = true; }
+        set { outlineColor = value; MarkForUpdate(); }
     }
 
     public float OutlineWidth
     {
         get => outlineWidth;
-        set { outlineWidth = value; needsUpdate = true; }
+        set { outlineWidth = value; MarkForUpdate(); }
     }
 
     /// <summary>
@@ -135,7 +135,7 @@ public sealed class OutlineQuick : Behaviour
         if (followsRipple) MakeOwnMaterials();
         else if (outlineMaskMaterial is null) (sharedMask, sharedFill) = SharedPasses();
         LoadSmoothNormals();
-        needsUpdate = true;
+        MarkForUpdate();
     }
 
     (Material mask, Material fill) SharedPasses() => Runtime.Current.Store.Get(SharedOutlinePasses.Key).For(outlineMode, outlineColor, outlineWidth);
@@ -211,9 +211,18 @@ public sealed class OutlineQuick : Behaviour
     protected override void OnUpdate()
     {
         if (followsRipple) FollowRipple();
+        else IdleFrameHook();
         if (!needsUpdate) return;
         needsUpdate = false;
         UpdateMaterialProperties();
+    }
+
+    // An outline that does not ripple has nothing to do in a frame until a setting changes: its frame hook
+    // rests until then (a track holds dozens of outlined items).
+    void MarkForUpdate()
+    {
+        needsUpdate = true;
+        WakeFrameHook();
     }
 
     /// <summary>Both passes ripple exactly as the surface does, or the outline would break away from it.</summary>
@@ -240,7 +249,7 @@ public sealed class OutlineQuick : Behaviour
     /// <summary>What designers' edits of the settings call: the lists are kept in step, and baked when asked for.</summary>
     public void OnValidate()
     {
-        needsUpdate = true;
+        MarkForUpdate();
         if ((!precomputeOutline && bakeKeys.Count != 0) || bakeKeys.Count != bakeValues.Count)
         {
             bakeKeys.Clear();

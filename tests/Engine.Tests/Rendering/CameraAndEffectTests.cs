@@ -204,4 +204,50 @@ public class CameraAndEffectTests
         test.Runtime.Scenes.LoadNow("Other");
         Assert.Equal(new EnvironmentSettings().fogEnd, RenderSettings.environment.fogEnd);
     }
+
+    [Fact]
+    public void A_spent_effect_rests_until_it_plays_or_emits_again_and_then_moves_its_particles_as_before()
+    {
+        ParticleEffect? fx = null, trail = null;
+        using var test = new TestHost(scene =>
+        {
+            fx = scene.Create("Hit").AddComponent<ParticleEffect>();
+            fx.playOnAwake = false;
+            fx.burstCount = 8;
+            fx.duration = 0.2f;
+            fx.startLifetime = new Vector2(0.3f, 0.3f);
+            fx.gravity = 1f;
+            trail = scene.Create("Trail").AddComponent<ParticleEffect>();
+            trail.playOnAwake = false;
+            trail.burstCount = 0;
+            trail.emissionRate = 50f;
+            trail.duration = 0.2f;
+            trail.startLifetime = new Vector2(0.3f, 0.3f);
+        });
+        test.Host.Step();
+        Assert.True(fx!.IsFrameHookIdle);
+        Assert.True(trail!.IsFrameHookIdle);
+
+        // No burst: what it emits comes from its frames, which a play brings back.
+        trail.Play();
+        test.Host.StepSeconds(0.1f);
+        Assert.InRange(trail.particleCount, 3, 6);
+
+        fx.Play();
+        Assert.False(fx.IsFrameHookIdle);
+        var start = fx.Particles[0].position;
+        test.Host.Step(3);
+        Assert.Equal(8, fx.particleCount);
+        Assert.NotEqual(start, fx.Particles[0].position);
+        test.Host.StepSeconds(0.5f);
+        Assert.Equal(0, fx.particleCount);
+        Assert.False(fx.isPlaying);
+        Assert.True(fx.IsFrameHookIdle);
+
+        // Emitting without playing wakes it as well: the particles still age and die.
+        fx.Emit(3);
+        test.Host.StepSeconds(0.5f);
+        Assert.Equal(0, fx.particleCount);
+        Assert.True(fx.IsFrameHookIdle);
+    }
 }

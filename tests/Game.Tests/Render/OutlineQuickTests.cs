@@ -289,6 +289,33 @@ public sealed class OutlineQuickTests : IDisposable
     }
 
     [Fact]
+    public void An_outline_on_a_still_surface_rests_between_changes_and_one_on_a_rippling_surface_never_does()
+    {
+        OutlineQuick rippling = null!, still = null!;
+        test.Load("Resting", s =>
+        {
+            var skin = Solid(s, "Skin", FlatBox());
+            skin.sharedMaterial = BalloonShader.SkinMaterial(Color.White);
+            rippling = skin.gameObject.AddComponent<OutlineQuick>();
+            still = Solid(s, "Box", FlatBox()).gameObject.AddComponent<OutlineQuick>();
+        });
+        test.Host.Step(2);
+        Assert.True(still.IsFrameHookIdle);
+        Assert.False(rippling.IsFrameHookIdle);
+
+        var green = new Color(0f, 1f, 0f);
+        still.OutlineColor = green;
+        Assert.False(still.IsFrameHookIdle);
+        test.Host.Step();
+        Assert.Equal(green, still.FillMaterial.GetColor("_OutlineColor"));
+        Assert.True(still.IsFrameHookIdle);
+
+        rippling.Renderers[0].material!.SetFloat("_Influence", 0.25f);
+        test.Host.Step(2);
+        Assert.Equal(0.25f, rippling.FillMaterial.GetFloat("_Influence"));
+    }
+
+    [Fact]
     public void An_item_look_switched_on_later_gets_its_outline_when_it_first_shows()
     {
         MeshRenderer first = null!, later = null!;

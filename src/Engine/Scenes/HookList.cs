@@ -1,0 +1,74 @@
+namespace Skyhop.Engine;
+
+/// <summary>
+/// The components of a scene with one kind of hook (the frame's, or the physics step's), in creation
+/// order, each with a flag beside it saying whether its hook is due now. The frame's loop reads the
+/// flags, packed together, and touches only the components whose hook is due: most of a scene's hooked
+/// components are pooled items and tiles switched off, or effects with nothing to do, and visiting each
+/// of them every frame cost more than the hooks that run. A component keeps its flag in step whenever its
+/// state changes, so the flags say at every moment of the loop what the component itself would say.
+/// </summary>
+internal sealed class HookList
+{
+    readonly List<Component> members = new();
+    readonly bool physicsStep;
+    // Read through the field at each turn of a loop: a component added meanwhile may have made it anew.
+    internal bool[] due = new bool[16];
+
+    public HookList(bool physicsStep) { this.physicsStep = physicsStep; }
+
+    public int Count => members.Count;
+
+    /// <summary>The members as they stand; one added meanwhile is not in it (it waits for the next pass).</summary>
+    public ReadOnlySpan<Component> Span => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(members);
+
+    public void Add(Component c)
+    {
+        int slot = members.Count;
+        if (slot == due.Length) Array.Resize(ref due, slot * 2);
+        members.Add(c);
+        SetSlot(c, slot);
+        due[slot] = IsDue(c);
+    }
+
+    /// <summary>The component's state changed: its flag follows (if it is in this list; one of a scene gone is not).</summary>
+    public void Refresh(Component c)
+    {
+        int slot = physicsStep ? c.stepSlot : c.frameSlot;
+        if ((uint)slot < (uint)members.Count && members[slot] == c) due[slot] = IsDue(c);
+    }
+
+    bool IsDue(Component c) => physicsStep ? c.live : c.updatesEachFrame || (c.live && !c.started);
+
+    void SetSlot(Component c, int slot)
+    {
+        if (physicsStep) c.stepSlot = slot;
+        else c.frameSlot = slot;
+    }
+
+    /// <summary>Drops destroyed components, keeping creation order; the others move to their new slots.</summary>
+    public void DropDestroyed()
+    {
+        int w = 0;
+        for (int r = 0; r < members.Count; r++)
+        {
+            var c = members[r];
+            if (c.IsDestroyed)
+            {
+                SetSlot(c, -1);
+                continue;
+            }
+            SetSlot(c, w);
+            due[w] = due[r];
+            members[w++] = c;
+        }
+        members.RemoveRange(w, members.Count - w);
+    }
+
+    /// <summary>Empties the list for the next scene.</summary>
+    public void Clear()
+    {
+        members.Clear();
+        Array.Clear(due);
+    }
+}

@@ -1,0 +1,145 @@
+using Skyhop.Engine;
+
+namespace Skyhop.Engine.Tests.Scenes;
+
+/// <summary>
+/// The frame's loops pass by what has nothing to do: a frame hook put to rest runs again once woken,
+/// in the same frame if the loop has yet to reach it; components switched off, destroyed or pooled keep
+/// their places, and whatever is switched on again runs as it always did.
+/// </summary>
+public class IdleHookTests
+{
+    sealed class Sleeper : Behaviour
+    {
+        public List<string> journal = null!;
+        public string label = "?";
+        public Action? inUpdate;
+        public bool restAfterUpdate, notesSteps;
+
+        protected internal override void OnUpdate()
+        {
+            journal.Add(label + ".update");
+            inUpdate?.Invoke();
+            if (restAfterUpdate) IdleFrameHook();
+        }
+
+        protected internal override void OnPhysicsStep()
+        {
+            if (notesSteps) journal.Add(label + ".step");
+        }
+
+        public void Rest() => IdleFrameHook();
+        public void Wake() => WakeFrameHook();
+    }
+
+    static Sleeper Make(Scene s, string label, List<string> journal, bool notesSteps = false)
+    {
+        var b = s.Create(label).AddComponent<Sleeper>();
+        b.label = label;
+        b.journal = journal;
+        b.notesSteps = notesSteps;
+        return b;
+    }
+
+    // The resting one is made before (earlier) or after (later) the one that wakes it in its frame hook.
+    [Theory]
+    [InlineData(false, "b.update a.update")]
+    [InlineData(true, "b.update")]
+    public void A_resting_frame_hook_woken_by_another_runs_in_this_frame_if_the_loop_has_yet_to_reach_it(bool restingFirst, string expected)
+    {
+        var journal = new List<string>();
+        Sleeper resting = null!, waker = null!;
+        using var t = new TestHost(s =>
+        {
+            if (restingFirst) resting = Make(s, "a", journal);
+            waker = Make(s, "b", journal);
+            if (!restingFirst) resting = Make(s, "a", journal);
+        });
+        t.Host.Step();
+        resting.Rest();
+        journal.Clear();
+        t.Host.Step();
+        Assert.Equal("b.update", string.Join(' ', journal));
+        Assert.True(resting.IsFrameHookIdle);
+
+        journal.Clear();
+        waker.inUpdate = resting.Wake;
+        t.Host.Step();
+        Assert.Equal(expected, string.Join(' ', journal));
+        Assert.False(resting.IsFrameHookIdle);
+    }
+
+    [Fact]
+    public void A_hook_that_rests_itself_is_passed_by_until_woken_between_frames_and_its_physics_step_runs_all_along()
+    {
+        var journal = new List<string>();
+        Sleeper a = null!;
+        using var t = new TestHost(s => a = Make(s, "a", journal, notesSteps: true));
+        t.Host.FrameTime = FrameClock.DefaultFixedStep;
+        a.restAfterUpdate = true;
+        t.Host.Step(3);
+        Assert.Equal(1, journal.Count(e => e == "a.update"));
+        Assert.Equal(3, journal.Count(e => e == "a.step"));
+
+        // Switched off and on while resting, it still rests: nothing about its work changed.
+        a.enabled = false;
+        a.enabled = true;
+        journal.Clear();
+        t.Host.Step();
+        Assert.Equal("a.step", string.Join(' ', journal));
+
+        a.Wake();
+        journal.Clear();
+        t.Host.Step();
+        Assert.Equal("a.step a.update", string.Join(' ', journal));
+    }
+
+    [Fact]
+    public void After_destroyed_ones_are_dropped_the_others_keep_their_order_and_their_switching_on_and_off()
+    {
+        var journal = new List<string>();
+        var made = new List<Sleeper>();
+        using var t = new TestHost(s =>
+        {
+            foreach (var label in new[] { "a", "b", "c", "d", "e" }) made.Add(Make(s, label, journal, notesSteps: true));
+        });
+        t.Host.FrameTime = FrameClock.DefaultFixedStep;
+        t.Host.Step();
+        GameObject.Destroy(made[0].gameObject);
+        GameObject.Destroy(made[2].gameObject);
+        t.Host.Step();
+        made[3].enabled = false;
+        journal.Clear();
+        t.Host.Step();
+        Assert.Equal("b.step e.step b.update e.update", string.Join(' ', journal));
+
+        made[3].enabled = true;
+        made[1].gameObject.SetActive(false);
+        journal.Clear();
+        t.Host.Step();
+        Assert.Equal("d.step e.step d.update e.update", string.Join(' ', journal));
+    }
+
+    [Fact]
+    public void A_component_of_a_scene_unloaded_is_kept_out_of_the_next_scenes_loops()
+    {
+        var journal = new List<string>();
+        Sleeper old = null!;
+        using var t = new TestHost(s => old = Make(s, "old", journal));
+        t.Runtime.Scenes.Register("Next", s => { Make(s, "x", journal); Make(s, "y", journal).enabled = false; });
+        t.Host.Step();
+        t.Host.Load("Next");
+        t.Host.FrameTime = 0.01f;
+        t.Host.Step();
+        var y = t.Scene.Find("y")!.GetComponent<Sleeper>()!;
+
+        // The old one, taken out with its scene, is told to run again: it must not switch on the
+        // next scene's hook in its old place, nor switch off the one there.
+        old.enabled = false;
+        old.enabled = true;
+        journal.Clear();
+        t.Host.Step();
+        Assert.Equal("x.update", string.Join(' ', journal));
+        Assert.False(y.enabled);
+    }
+}
