@@ -6,7 +6,7 @@ namespace Skyhop.Bench;
 
 /// <summary>
 /// The renderer in a real window: frames per second of the showcase and of the main scene in flight
-/// (real play), our frame against plain drawing of the same meshes, and bytes allocated per drawn frame. Needs a display; without one it prints
+/// (real play) and over the slowest map of a long throw, our frame against plain drawing of the same meshes, and bytes allocated per drawn frame. Needs a display; without one it prints
 /// nothing and says so.
 /// </summary>
 public sealed class RenderFigures : IFigureSource
@@ -46,7 +46,53 @@ public sealed class RenderFigures : IFigureSource
             figures.Add(new("render_fps_flight", flight.MedianFramesPerSecond, "fps"));
             Console.Error.WriteLine($"RenderFigures: {flight.Samples} seconds of flight drawn at {FlightDrawing.Width} x {FlightDrawing.Height}");
         }
+        figures.Add(new("render_fps_flight_busiest_map", BusiestMapFramesPerSecond(), "fps"));
         return figures;
+    }
+
+    /// <summary>
+    /// A long throw over every map, its frames (game, physics and drawing) timed in samples of a second
+    /// each, kept by the map under the balloon: the median of the map that draws slowest. Real play
+    /// seldom gets past the first two maps, so the flight figure alone does not see the others. The
+    /// first map is flown as the warm-up and timed when the track comes back to it, after the last.
+    /// </summary>
+    static double BusiestMapFramesPerSecond()
+    {
+        using var trip = new LongThrow();
+        var order = Game.TrackDesign.MapOrder;
+        var perMap = new List<double>[order.Length];
+        for (int m = 0; m < perMap.Length; m++) perMap[m] = new List<double>();
+        const int SampleFrames = 60;
+        while (trip.Z < LongThrow.StartOfMap(1)) trip.Step();
+        float end = LongThrow.StartOfMap(order.Length + 1);
+        int frames = 0, sampleMap = LongThrow.MapAt(trip.Z);
+        long ticks = 0;
+        while (trip.Z < end)
+        {
+            int map = LongThrow.MapAt(trip.Z);
+            // A sample stays over one map.
+            if (map != sampleMap) { frames = 0; ticks = 0; sampleMap = map; }
+            long start = Stopwatch.GetTimestamp();
+            trip.Step();
+            ticks += Stopwatch.GetTimestamp() - start;
+            if (++frames < SampleFrames) continue;
+            perMap[map].Add(SampleFrames * (double)Stopwatch.Frequency / ticks);
+            frames = 0;
+            ticks = 0;
+        }
+        double slowest = double.MaxValue;
+        var line = new System.Text.StringBuilder("RenderFigures: a long throw drawn at " + LongThrow.Width + " x " + LongThrow.Height + ", median fps by map:");
+        for (int m = 0; m < order.Length; m++)
+        {
+            if (perMap[m].Count < ShowcaseSamples) throw new InvalidOperationException("Too little flight over " + order[m] + ": " + perMap[m].Count + " samples.");
+            var sorted = perMap[m].ToArray();
+            Array.Sort(sorted);
+            double median = sorted[sorted.Length / 2];
+            slowest = Math.Min(slowest, median);
+            line.Append(' ').Append(order[m]).Append(' ').Append(median.ToString("F0"));
+        }
+        Console.Error.WriteLine(line.ToString());
+        return slowest;
     }
 
     const int ShowcaseSamples = 5;
