@@ -625,16 +625,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var t = rb.transform;
         if (pos == rb.writtenPos && rot == rb.writtenRot && t.Version == rb.writtenVersion) return;
-        if (t.parent is null)
-        {
-            t.localPosition = pos;
-            t.localRotation = rot;
-        }
-        else
-        {
-            t.position = pos;
-            t.rotation = rot;
-        }
+        // One change for both: the body's children are told once that their poses moved.
+        t.SetPositionAndRotation(pos, rot);
         rb.writtenPos = pos;
         rb.writtenRot = rot;
         rb.writtenVersion = t.Version;

@@ -88,6 +88,29 @@ public sealed partial class Transform
         }
     }
 
+    /// <summary>
+    /// Sets the local position and rotation together, as one change: what follows the transform (its
+    /// children's poses, the physics, the UI) is told once, not once for each.
+    /// </summary>
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        localPosition_ = position;
+        localRotation_ = Quaternion.Normalize(rotation);
+        Changed();
+    }
+
+    /// <summary>Sets the world position and rotation together, as one change; the same pose as setting position, then rotation.</summary>
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        if (parent_ is null)
+        {
+            SetLocalPositionAndRotation(position, rotation);
+            return;
+        }
+        Matrix4x4.Invert(parent_.WorldMatrix, out var inv);
+        SetLocalPositionAndRotation(Vector3.Transform(position, inv), Quaternion.Inverse(parent_.rotation) * rotation);
+    }
+
     public Vector3 eulerAngles
     {
         get => Euler.ToDegrees(rotation);

@@ -125,4 +125,37 @@ public class TransformTests
         go.transform.localRotation = Quaternion.Identity;
         Assert.Equal(v + 3, go.transform.Version);
     }
+
+    [Fact]
+    public void A_pose_set_at_once_is_the_pose_that_position_then_rotation_give_and_one_change()
+    {
+        Transform Child()
+        {
+            var parent = new GameObject("parent").transform;
+            parent.localPosition = new Vector3(3, -1, 2);
+            parent.localRotation = Quaternion.CreateFromYawPitchRoll(0.4f, -0.3f, 1.1f);
+            parent.localScale = new Vector3(2, 0.5f, 1.5f);
+            var child = new GameObject("child").transform;
+            child.SetParent(parent, false);
+            return child;
+        }
+        var pos = new Vector3(-2, 7, 4);
+        var rot = Quaternion.CreateFromYawPitchRoll(-1.2f, 0.2f, 0.5f);
+        var apart = Child();
+        apart.position = pos;
+        apart.rotation = rot;
+        var together = Child();
+        int v = together.Version;
+        together.SetPositionAndRotation(pos, rot);
+
+        Assert.Equal(v + 1, together.Version);
+        Assert.Equal(apart.localPosition, together.localPosition);
+        Assert.Equal(apart.localRotation, together.localRotation);
+        Near(pos, together.position);
+
+        var root = new GameObject("root").transform;
+        root.SetPositionAndRotation(pos, rot * 2f);
+        Assert.Equal(pos, root.localPosition);
+        Assert.Equal(Quaternion.Normalize(rot * 2f), root.localRotation);
+    }
 }
