@@ -126,6 +126,9 @@ public static class BalloonTemplate
         // The ground lies at 0; what falls 20 m below it, or goes 100 m to a side of the track, is gone.
         b.worldBottom = -20f;
         b.worldHalfWidth = 100f;
+        // Slower than a slow walk for a second: a balloon rolled to a stop on the ground with bounces left.
+        b.stillSpeed = 0.1f;
+        b.stillSeconds = 1f;
         b.currentMaxSize = 2f;
         b.resistance = 0f;
         b.bounce = 0f;

@@ -103,6 +103,23 @@ public sealed partial class BalloonController
         runEnd.Start();
     }
 
+    /// <summary>
+    /// Bounces are spent by new ground contacts. A balloon that touched down too gently to leave the
+    /// ground again rolls on in one long contact and stops with bounces left that no contact will ever
+    /// spend: once it has stood still a moment, that stop is its final landing.
+    /// </summary>
+    bool HasComeToRest()
+    {
+        if (!wasThrown || isDead || !ballRb.Alive() || !ballCollider.enabled) return false;
+        if (ballRb.velocity.LengthSquared() >= stillSpeed * stillSpeed)
+        {
+            stillFor = 0f;
+            return false;
+        }
+        stillFor += Time.deltaTime;
+        return stillFor >= stillSeconds;
+    }
+
     /// <summary>The balloon in flight, or its ragdoll after the landing, is below the world or far off to the side.</summary>
     bool IsOutsideTheWorld()
     {

@@ -44,6 +44,9 @@ public sealed partial class BalloonController : Behaviour
     public float worldBottom = -20f;
     /// <summary>A balloon or ragdoll further than this from the track's centre line has left the world.</summary>
     public float worldHalfWidth = 100f;
+    /// <summary>A balloon in flight slower than this (m/s) for stillSeconds of play has come to rest.</summary>
+    public float stillSpeed = 0.1f;
+    public float stillSeconds = 1f;
 
     // ---- stats (designer values until the upgrade levels replace them) ----
     public float currentMaxSize;
@@ -68,6 +71,8 @@ public sealed partial class BalloonController : Behaviour
     bool isOnGround;
     bool triggeredWait;
     bool hasLeftWorld;
+    // Seconds of play the balloon in flight has been slower than stillSpeed.
+    float stillFor;
     int pushFrame = -2;
     int nextMilestone = 500;
     Material balloonMaterial = null!;
@@ -148,6 +153,7 @@ public sealed partial class BalloonController : Behaviour
     protected override void OnUpdate()
     {
         if (wasThrown && !hasLeftWorld && IsOutsideTheWorld()) LeaveWorld();
+        if (HasComeToRest()) LandForGood();
         // A burst or a fatal hit hides the balloon: from then on it takes no input at all.
         if (!balloonRenderer.enabled) return;
         bool overWidget = PointerIsOverWidget();

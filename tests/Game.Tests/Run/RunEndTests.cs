@@ -83,6 +83,41 @@ public sealed class RunEndTests
         Assert.Equal(w.Data.ToFeet(b.Meters), w.Data.lastDistance);
     }
 
+    // Bounces are spent by new ground contacts: a balloon that touches down too gently to leave the
+    // ground again rolls in one long contact, and once stopped would wait for a contact that never comes.
+    [Fact]
+    public void A_balloon_that_stops_on_the_ground_with_bounces_left_lands_for_good_once_still_in_play_time()
+    {
+        using var w = new RunWorld(new PlayerData { finishedTutorial = true, currentBounce = 5 });
+        var b = w.Balloon;
+        w.Throw(80f);
+        w.Step(10);
+        float bouncesAtStart = b.bounce;
+        // No push from a bounce, and set down on the road at rest: it stays where it touches.
+        b.bounceForceZ = b.bounceForceY = 0f;
+        b.ballRb.useGravity = true;
+        b.transform.position = new Vector3(0f, b.ballCollider.bounds.extents.Y + 0.01f, 300f);
+        b.ballRb.velocity = Vector3.Zero;
+        w.Until(() => b.bounce < bouncesAtStart, 1f, "touching down");
+        Assert.True(b.bounce >= 0f, "the touch-down was the last bounce anyway");
+
+        // Paused, no play time passes: still as it is, it is not at rest yet.
+        w.Runtime.Clock.TimeScale = 0f;
+        w.Step(3 * 60);
+        Assert.False(b.IsOnGround);
+        w.Runtime.Clock.TimeScale = 1f;
+
+        int resumed = w.Runtime.Clock.FrameCount;
+        w.Until(() => b.IsOnGround, 3f, "the final landing");
+        int frames = w.Runtime.Clock.FrameCount - resumed;
+        // Not before it has stood still for its second of play (it may settle a little first).
+        Assert.True(frames >= (int)(b.stillSeconds * 60f) - 2, "landed after " + frames + " frames");
+        Assert.True(b.isDead && b.TriggeredWait);
+        Assert.True(b.ragdollBalloon.ActiveSelf);
+        w.Until(() => w.WinShown, 5f, "the result screen");
+        Assert.Equal(1, w.Data.playerData.timesPlayed);
+    }
+
     [Fact]
     public void A_burst_shows_the_loss_screen_after_1_s_then_the_win_screen_with_nothing_won_and_counts_the_run()
     {
