@@ -110,10 +110,20 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    // Both loops read the packed flags of whether each hook is due, and touch a component only when it is.
+    // Both loops run only the hooks that are due: while some rest, by the packed flags of which are (so
+    // the resting ones are not even touched); while none does, by asking each component, which says the same.
     static void RunPhysicsStepHooks(HookList hooks)
     {
         var all = hooks.Span;
+        if (hooks.AllDue)
+        {
+            for (int i = 0; i < all.Length; i++)
+            {
+                var c = all[i];
+                if (c.live) c.OnPhysicsStep();
+            }
+            return;
+        }
         for (int i = 0; i < all.Length; i++)
         {
             if (!hooks.due[i]) continue;
@@ -128,13 +138,20 @@ public sealed partial class Runtime : IDisposable
         if (scene is null) return;
         var hooks = scene.FrameHooks;
         var all = hooks.Span;
-        for (int i = 0; i < all.Length; i++)
+        if (hooks.AllDue)
         {
-            if (!hooks.due[i]) continue;
-            var c = all[i];
-            if (c.updatesEachFrame) c.OnUpdate();
-            else if (c.live && !c.started) RunFirstFrame(c);
+            for (int i = 0; i < all.Length; i++) RunFrameHook(all[i]);
+            return;
         }
+        for (int i = 0; i < all.Length; i++)
+            if (hooks.due[i]) RunFrameHook(all[i]);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static void RunFrameHook(Component c)
+    {
+        if (c.updatesEachFrame) c.OnUpdate();
+        else if (c.live && !c.started) RunFirstFrame(c);
     }
 
     /// <summary>A behaviour's first frame: its before-first-frame hook, then, if it is still active, its frame hook.</summary>

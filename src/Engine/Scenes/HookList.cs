@@ -7,6 +7,9 @@ namespace Skyhop.Engine;
 /// components are pooled items and tiles switched off, or effects with nothing to do, and visiting each
 /// of them every frame cost more than the hooks that run. A component keeps its flag in step whenever its
 /// state changes, so the flags say at every moment of the loop what the component itself would say.
+/// The list also counts the members whose hook is not due: while there are none (a busy scene with
+/// nothing resting), reading a flag beside each member is only extra work, and the loop asks the
+/// members themselves, as they would answer the same.
 /// </summary>
 internal sealed class HookList
 {
@@ -14,10 +17,14 @@ internal sealed class HookList
     readonly bool physicsStep;
     // Read through the field at each turn of a loop: a component added meanwhile may have made it anew.
     internal bool[] due = new bool[16];
+    int notDue;
 
     public HookList(bool physicsStep) { this.physicsStep = physicsStep; }
 
     public int Count => members.Count;
+
+    /// <summary>Every member's hook is due.</summary>
+    public bool AllDue => notDue == 0;
 
     /// <summary>The members as they stand; one added meanwhile is not in it (it waits for the next pass).</summary>
     public ReadOnlySpan<Component> Span => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(members);
@@ -28,14 +35,20 @@ internal sealed class HookList
         if (slot == due.Length) Array.Resize(ref due, slot * 2);
         members.Add(c);
         SetSlot(c, slot);
-        due[slot] = IsDue(c);
+        Flag(slot, IsDue(c), wasDue: true);
     }
 
     /// <summary>The component's state changed: its flag follows (if it is in this list; one of a scene gone is not).</summary>
     public void Refresh(Component c)
     {
         int slot = physicsStep ? c.stepSlot : c.frameSlot;
-        if ((uint)slot < (uint)members.Count && members[slot] == c) due[slot] = IsDue(c);
+        if ((uint)slot < (uint)members.Count && members[slot] == c) Flag(slot, IsDue(c), due[slot]);
+    }
+
+    void Flag(int slot, bool isDue, bool wasDue)
+    {
+        due[slot] = isDue;
+        if (isDue != wasDue) notDue += isDue ? -1 : 1;
     }
 
     bool IsDue(Component c) => physicsStep ? c.live : c.updatesEachFrame || (c.live && !c.started);
@@ -50,6 +63,7 @@ internal sealed class HookList
     public void DropDestroyed()
     {
         int w = 0;
+        notDue = 0;
         for (int r = 0; r < members.Count; r++)
         {
             var c = members[r];
@@ -60,6 +74,7 @@ internal sealed class HookList
             }
             SetSlot(c, w);
             due[w] = due[r];
+            if (!due[w]) notDue++;
             members[w++] = c;
         }
         members.RemoveRange(w, members.Count - w);
@@ -70,5 +85,6 @@ internal sealed class HookList
     {
         members.Clear();
         Array.Clear(due);
+        notDue = 0;
     }
 }

@@ -69,6 +69,35 @@ public class IdleHookTests
         Assert.False(resting.IsFrameHookIdle);
     }
 
+    // With another hook resting all along the loop goes by the flags; with none resting it asks each
+    // component: either way a hook put to rest by an earlier one is passed by, and one woken again runs.
+    [Theory]
+    [InlineData(false, false, "a.update")]
+    [InlineData(true, false, "a.update")]
+    [InlineData(false, true, "a.update c.update")]
+    [InlineData(true, true, "a.update c.update")]
+    public void A_hook_put_to_rest_earlier_in_the_frame_is_passed_by_and_one_woken_again_runs(bool anotherResting, bool wokenAgain, string expected)
+    {
+        var journal = new List<string>();
+        Sleeper first = null!, later = null!, idle = null!;
+        using var t = new TestHost(s =>
+        {
+            first = Make(s, "a", journal);
+            later = Make(s, "c", journal);
+            if (anotherResting) idle = Make(s, "z", journal);
+        });
+        t.Host.Step();
+        if (anotherResting) idle.Rest();
+        first.inUpdate = () =>
+        {
+            later.Rest();
+            if (wokenAgain) later.Wake();
+        };
+        journal.Clear();
+        t.Host.Step();
+        Assert.Equal(expected, string.Join(" ", journal));
+    }
+
     [Fact]
     public void A_hook_that_rests_itself_is_passed_by_until_woken_between_frames_and_its_physics_step_runs_all_along()
     {
