@@ -90,12 +90,15 @@ public class TextNumberTests
     public void Changing_a_number_with_words_about_it_allocates_nothing()
     {
         var t = new GameObject("T").AddComponent<Text>();
-        for (int i = 0; i < 100; i++) t.SetNumber("LEVEL ", i, "");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++) t.SetNumber("+", (long)i * 5, "%");
-        for (int i = 0; i < 500; i++) t.SetNumber("", i * 3.5f, " ft");
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        void Count()
+        {
+            for (int i = 0; i < 100; i++) t.SetNumber("LEVEL ", i, "");
+            for (int i = 0; i < 500; i++) t.SetNumber("+", (long)i * 5, "%");
+            for (int i = 0; i < 500; i++) t.SetNumber("", i * 3.5f, " ft");
+        }
+        // Each kind of number once before it is counted: its first call is compiled then.
+        Count();
+        Assert.Equal(0, Skyhop.Tests.Allocations.FewestBytes(Count));
         Assert.Equal("1746.5 ft", t.text);
     }
 }
