@@ -145,6 +145,14 @@ public abstract partial class Component : EngineObject
     /// <summary>A value the UI lays this component's object out by changed: its canvas lays out again.</summary>
     internal void TellLayoutItChanged() => gameObject_?.transform.TellLayoutItChanged();
 
+    /// <summary>Sets a value the UI lays this component's object out by; a change lays its canvas out again.</summary>
+    internal void SetLayoutValue<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        TellLayoutItChanged();
+    }
+
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnStart() { }

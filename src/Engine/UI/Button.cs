@@ -21,16 +21,16 @@ public sealed class Button : Component
     Color pressedTint_ = new(0.88f, 0.88f, 0.88f, 1f), disabledTint_ = new(0.75f, 0.75f, 0.75f, 0.6f);
 
     // Each value below shows in the layout (the press scale, the tint), so a change lays out again.
-    public bool interactable { get => interactable_; set { if (interactable_ == value) return; interactable_ = value; TellLayoutItChanged(); } }
+    public bool interactable { get => interactable_; set => SetLayoutValue(ref interactable_, value); }
     /// <summary>The widget tinted while pressed or disabled; by default the first one on this object.</summary>
-    public Graphic? targetGraphic { get => targetGraphic_; set { if (targetGraphic_ == value) return; targetGraphic_ = value; TellLayoutItChanged(); } }
+    public Graphic? targetGraphic { get => targetGraphic_; set => SetLayoutValue(ref targetGraphic_, value); }
     /// <summary>Scale while held down (about its pivot), for the feel of a key going down.</summary>
-    public float pressedScale { get => pressedScale_; set { if (pressedScale_ == value) return; pressedScale_ = value; TellLayoutItChanged(); } }
-    public Color pressedTint { get => pressedTint_; set { if (pressedTint_ == value) return; pressedTint_ = value; TellLayoutItChanged(); } }
-    public Color disabledTint { get => disabledTint_; set { if (disabledTint_ == value) return; disabledTint_ = value; TellLayoutItChanged(); } }
+    public float pressedScale { get => pressedScale_; set => SetLayoutValue(ref pressedScale_, value); }
+    public Color pressedTint { get => pressedTint_; set => SetLayoutValue(ref pressedTint_, value); }
+    public Color disabledTint { get => disabledTint_; set => SetLayoutValue(ref disabledTint_, value); }
 
     internal bool groupInteractable = true;
-    internal bool held { get => held_; set { if (held_ == value) return; held_ = value; TellLayoutItChanged(); } }
+    internal bool held { get => held_; set => SetLayoutValue(ref held_, value); }
 
     /// <summary>Held down with the pointer still over it.</summary>
     public bool isPressed => held;

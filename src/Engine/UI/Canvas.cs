@@ -22,18 +22,18 @@ public sealed class Canvas : Component
     float matchWidthOrHeight_ = 0.5f, landscapeReferenceHeight_;
 
     // Each value here shows in the layout (the scale, the draw order), so a change lays out again.
-    public int sortOrder { get => sortOrder_; set { if (sortOrder_ == value) return; sortOrder_ = value; TellLayoutItChanged(); } }
-    public bool overrideSorting { get => overrideSorting_; set { if (overrideSorting_ == value) return; overrideSorting_ = value; TellLayoutItChanged(); } }
-    public Vector2 referenceResolution { get => referenceResolution_; set { if (referenceResolution_ == value) return; referenceResolution_ = value; TellLayoutItChanged(); } }
-    public CanvasScaleMode scaleMode { get => scaleMode_; set { if (scaleMode_ == value) return; scaleMode_ = value; TellLayoutItChanged(); } }
+    public int sortOrder { get => sortOrder_; set => SetLayoutValue(ref sortOrder_, value); }
+    public bool overrideSorting { get => overrideSorting_; set => SetLayoutValue(ref overrideSorting_, value); }
+    public Vector2 referenceResolution { get => referenceResolution_; set => SetLayoutValue(ref referenceResolution_, value); }
+    public CanvasScaleMode scaleMode { get => scaleMode_; set => SetLayoutValue(ref scaleMode_, value); }
     /// <summary>For MatchWidthOrHeight: 0 follows the width, 1 the height.</summary>
-    public float matchWidthOrHeight { get => matchWidthOrHeight_; set { if (matchWidthOrHeight_ == value) return; matchWidthOrHeight_ = value; TellLayoutItChanged(); } }
+    public float matchWidthOrHeight { get => matchWidthOrHeight_; set => SetLayoutValue(ref matchWidthOrHeight_, value); }
     /// <summary>
     /// For Fit in a window wider than tall: the reference height that must stay visible there, when the
     /// screens need less than the portrait one (zero keeps the portrait height). A landscape window has
     /// room to spare across, so its widgets can be drawn larger.
     /// </summary>
-    public float landscapeReferenceHeight { get => landscapeReferenceHeight_; set { if (landscapeReferenceHeight_ == value) return; landscapeReferenceHeight_ = value; TellLayoutItChanged(); } }
+    public float landscapeReferenceHeight { get => landscapeReferenceHeight_; set => SetLayoutValue(ref landscapeReferenceHeight_, value); }
 
     internal readonly List<Graphic> drawList = new();
     // Room for every widget under the canvas, shown or not, made at its first layout: a screen first

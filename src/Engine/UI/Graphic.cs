@@ -11,7 +11,7 @@ public abstract class Graphic : Component, IAlpha
     bool raycastTarget_ = true;
 
     /// <summary>Catches presses (laid out into blocksInput, so a change lays out again).</summary>
-    public bool raycastTarget { get => raycastTarget_; set { if (raycastTarget_ == value) return; raycastTarget_ = value; TellLayoutItChanged(); } }
+    public bool raycastTarget { get => raycastTarget_; set => SetLayoutValue(ref raycastTarget_, value); }
 
     internal WidgetBox box;
     internal float groupAlpha = 1f;

@@ -16,16 +16,16 @@ public sealed class GridLayout : Component
     bool fitHeight_;
 
     // Each value here places the cells in the layout, so a change lays out again.
-    public Vector2 cellSize { get => cellSize_; set { if (cellSize_ == value) return; cellSize_ = value; TellLayoutItChanged(); } }
-    public Vector2 spacing { get => spacing_; set { if (spacing_ == value) return; spacing_ = value; TellLayoutItChanged(); } }
-    public float paddingLeft { get => paddingLeft_; set { if (paddingLeft_ == value) return; paddingLeft_ = value; TellLayoutItChanged(); } }
-    public float paddingTop { get => paddingTop_; set { if (paddingTop_ == value) return; paddingTop_ = value; TellLayoutItChanged(); } }
-    public float paddingRight { get => paddingRight_; set { if (paddingRight_ == value) return; paddingRight_ = value; TellLayoutItChanged(); } }
-    public float paddingBottom { get => paddingBottom_; set { if (paddingBottom_ == value) return; paddingBottom_ = value; TellLayoutItChanged(); } }
-    public int columns { get => columns_; set { if (columns_ == value) return; columns_ = value; TellLayoutItChanged(); } }
-    public TextAlign childAlignment { get => childAlignment_; set { if (childAlignment_ == value) return; childAlignment_ = value; TellLayoutItChanged(); } }
+    public Vector2 cellSize { get => cellSize_; set => SetLayoutValue(ref cellSize_, value); }
+    public Vector2 spacing { get => spacing_; set => SetLayoutValue(ref spacing_, value); }
+    public float paddingLeft { get => paddingLeft_; set => SetLayoutValue(ref paddingLeft_, value); }
+    public float paddingTop { get => paddingTop_; set => SetLayoutValue(ref paddingTop_, value); }
+    public float paddingRight { get => paddingRight_; set => SetLayoutValue(ref paddingRight_, value); }
+    public float paddingBottom { get => paddingBottom_; set => SetLayoutValue(ref paddingBottom_, value); }
+    public int columns { get => columns_; set => SetLayoutValue(ref columns_, value); }
+    public TextAlign childAlignment { get => childAlignment_; set => SetLayoutValue(ref childAlignment_, value); }
     /// <summary>Grows or shrinks its own height to its rows (for the content of a scroll view).</summary>
-    public bool fitHeight { get => fitHeight_; set { if (fitHeight_ == value) return; fitHeight_ = value; TellLayoutItChanged(); } }
+    public bool fitHeight { get => fitHeight_; set => SetLayoutValue(ref fitHeight_, value); }
 
     /// <summary>The height the rows of this many cells take in a rectangle of this width, padding included.</summary>
     public float HeightFor(float width, int cellCount)

@@ -22,10 +22,10 @@ public sealed class RectTransform : Component, IAnchoredPosition
     internal int layoutPass = -1;
 
     // Each of these places the rectangle, so a change lays its canvas out again.
-    public Vector2 anchorMin { get => anchorMin_; set { if (anchorMin_ == value) return; anchorMin_ = value; TellLayoutItChanged(); } }
-    public Vector2 anchorMax { get => anchorMax_; set { if (anchorMax_ == value) return; anchorMax_ = value; TellLayoutItChanged(); } }
-    public Vector2 pivot { get => pivot_; set { if (pivot_ == value) return; pivot_ = value; TellLayoutItChanged(); } }
-    public Vector2 sizeDelta { get => sizeDelta_; set { if (sizeDelta_ == value) return; sizeDelta_ = value; TellLayoutItChanged(); } }
+    public Vector2 anchorMin { get => anchorMin_; set => SetLayoutValue(ref anchorMin_, value); }
+    public Vector2 anchorMax { get => anchorMax_; set => SetLayoutValue(ref anchorMax_, value); }
+    public Vector2 pivot { get => pivot_; set => SetLayoutValue(ref pivot_, value); }
+    public Vector2 sizeDelta { get => sizeDelta_; set => SetLayoutValue(ref sizeDelta_, value); }
 
     public Vector2 anchoredPosition
     {

@@ -19,10 +19,10 @@ public sealed class Slider : Component
     // The layout brings the fill and the knob up to these, so a change lays out again.
 
     /// <summary>The image whose fillAmount shows the value (its fillDirection should match).</summary>
-    public Image? fillImage { get => fillImage_; set { if (fillImage_ == value) return; fillImage_ = value; TellLayoutItChanged(); } }
+    public Image? fillImage { get => fillImage_; set => SetLayoutValue(ref fillImage_, value); }
     /// <summary>A knob moved along the slider: its anchors are set to the value's place.</summary>
-    public RectTransform? handleRect { get => handleRect_; set { if (handleRect_ == value) return; handleRect_ = value; TellLayoutItChanged(); } }
-    public SliderDirection direction { get => direction_; set { if (direction_ == value) return; direction_ = value; TellLayoutItChanged(); } }
+    public RectTransform? handleRect { get => handleRect_; set => SetLayoutValue(ref handleRect_, value); }
+    public SliderDirection direction { get => direction_; set => SetLayoutValue(ref direction_, value); }
     /// <summary>Rounds every value to a whole number.</summary>
     public bool wholeNumbers;
     /// <summary>Off, the slider only shows its value (a gauge) and takes no presses.</summary>

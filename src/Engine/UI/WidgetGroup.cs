@@ -16,19 +16,13 @@ public sealed class WidgetGroup : Component, IAlpha
     public float alpha
     {
         get => alpha_;
-        set
-        {
-            float a = value < 0f ? 0f : value > 1f ? 1f : value;
-            if (a == alpha_) return;
-            alpha_ = a;
-            TellLayoutItChanged();
-        }
+        set => SetLayoutValue(ref alpha_, value < 0f ? 0f : value > 1f ? 1f : value);
     }
 
     /// <summary>Buttons and sliders below can be pressed.</summary>
-    public bool interactable { get => interactable_; set { if (interactable_ == value) return; interactable_ = value; TellLayoutItChanged(); } }
+    public bool interactable { get => interactable_; set => SetLayoutValue(ref interactable_, value); }
     /// <summary>Widgets below catch presses (and hide them from the game behind).</summary>
-    public bool blocksInput { get => blocksInput_; set { if (blocksInput_ == value) return; blocksInput_ = value; TellLayoutItChanged(); } }
+    public bool blocksInput { get => blocksInput_; set => SetLayoutValue(ref blocksInput_, value); }
     /// <summary>Starts afresh here: the groups above do not count.</summary>
-    public bool ignoreParentGroups { get => ignoreParentGroups_; set { if (ignoreParentGroups_ == value) return; ignoreParentGroups_ = value; TellLayoutItChanged(); } }
+    public bool ignoreParentGroups { get => ignoreParentGroups_; set => SetLayoutValue(ref ignoreParentGroups_, value); }
 }

@@ -112,10 +112,7 @@ public class FirstContactTests
         var physics = t.Runtime.Physics;
         physics.Prepare(heap);
         physics.Prepare(apart);
-        apart.SetActive(true);
-        t.Host.Step();
-        apart.SetActive(false);
-        t.Host.Step();
+        SwitchOnAndOff(t, apart);
 
         long bytes = Skyhop.Tests.Allocations.FewestBytes(() =>
         {
@@ -125,7 +122,6 @@ public class FirstContactTests
 
         Assert.Equal(0, bytes);
         Assert.All(touches, c => Assert.Equal(1, c.count)); // every ball met the floor in that step
-
     }
 
     [Fact]
@@ -146,6 +142,15 @@ public class FirstContactTests
         Assert.Equal(0, bytes);
     }
 
+    // A body switched on and off first, high in the air: the bridge's own lists are then as play has made them.
+    static void SwitchOnAndOff(TestHost t, GameObject apart)
+    {
+        apart.SetActive(true);
+        t.Host.Step();
+        apart.SetActive(false);
+        t.Host.Step();
+    }
+
     static long FirstDeepContactBytes()
     {
         GameObject sunk = null!, apart = null!;
@@ -162,11 +167,7 @@ public class FirstContactTests
         var physics = t.Runtime.Physics;
         physics.Prepare(sunk);
         physics.Prepare(apart);
-        // A body switched on and off first, high in the air: the bridge's own lists are as play has made them.
-        apart.SetActive(true);
-        t.Host.Step();
-        apart.SetActive(false);
-        t.Host.Step();
+        SwitchOnAndOff(t, apart);
         return Skyhop.Tests.Allocations.FewestBytes(() =>
         {
             sunk.SetActive(true);
