@@ -20,13 +20,15 @@ public abstract partial class Component : EngineObject
     internal int frameSlot = -1, stepSlot = -1;
     // Its frame hook has nothing to do until the component says otherwise (see IdleFrameHook).
     bool frameHookIdle;
-    // The game's clock, given by the scene the component joins.
+    // The game's clock: the one of the game running when the component was made, then the one of the
+    // scene it joins. Null only for a component made with no game running, which has no clock to read.
     internal GameTime? gameTime;
     bool enabledFlag = true;
 
     protected Component()
     {
         hooks = HookTable.For(GetType());
+        gameTime = Runtime.CurrentOrNull?.GameTime;
     }
 
     public GameObject gameObject
@@ -39,8 +41,10 @@ public abstract partial class Component : EngineObject
     /// The clock of this component's game: <c>Time.deltaTime</c> in a hook is the frame's scaled time,
     /// in a physics step the fixed step. It is named like the static <see cref="Engine.Time"/> so a
     /// behaviour reads the same thing, through itself, without looking up the thread's game each time.
+    /// A hook reads it on every frame: kept to one field, with no look-up to fall back on, a small hook
+    /// needs no stack frame of its own.
     /// </summary>
-    protected GameTime Time => gameTime ?? Runtime.Current.GameTime;
+    protected GameTime Time => gameTime!;
 
     public Transform transform => gameObject_.transform;
     public string name => gameObject_.name;

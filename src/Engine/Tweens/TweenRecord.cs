@@ -265,6 +265,9 @@ internal sealed class TweenRecord
     static float Mix(float a, float b, float e) => a * (1f - e) + b * e;
     static Vector4 Mix(Vector4 a, Vector4 b, float e) => a * (1f - e) + b * e;
 
+    // Inlined too, from its two places: every running tween writes its value every frame, and the call
+    // showed in a busy scene's frame.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Write(float e)
     {
         switch (kind)

@@ -118,6 +118,26 @@ public class DeltaTimeTests
     }
 
     [Fact]
+    public void A_behaviour_on_an_object_in_no_scene_reads_the_clock_of_the_game_it_was_made_in_until_it_joins_one()
+    {
+        using var first = new TestHost(_ => { });
+        first.Host.FrameTime = 0.05f;
+        first.Host.Step();
+        // An object kept aside, as a template is, before any scene holds it.
+        var kept = new GameObject("kept").AddComponent<Reader>();
+        Assert.Equal(0.05f, kept.Now);
+
+        using var second = new TestHost(_ => { });
+        second.Host.FrameTime = 0.01f;
+        second.Host.Step();
+        Assert.Equal(0.05f, kept.Now);
+        second.Runtime.Scenes.Active!.Add(kept.gameObject);
+        second.Host.Step();
+        Assert.Equal(0.01f, kept.Now);
+        Assert.Equal(0.01f, kept.inFrames.Last());
+    }
+
+    [Fact]
     public void Two_games_on_two_threads_each_read_their_own_clock()
     {
         var frameTimes = new[] { 0.05f, 0.01f };
