@@ -11,7 +11,8 @@ namespace Skyhop.Bench;
 /// broad phase walks its whole table of candidate pairs (sized for thousands) every step. The engine
 /// adds nothing to it there, and a world with nothing in it is not stepped at all. Beside the frames
 /// with no physics stands their floor: the plain frame with only the behaviours' hooks called through
-/// their virtual methods, as any frame loop must call them; no engine reaches below it.
+/// their virtual methods, in the order the scene made them, as the engine's loop must call them. Most of
+/// what the engine costs beside the plain loops is there, not in its tweens, sequences or phases.
 /// </summary>
 public sealed class CoreFrameFigures : IFigureSource
 {
