@@ -12,7 +12,7 @@ public static class FigureRunner
         int failures = 0;
         foreach (var source in sources)
         {
-            if (only is not null && !source.GetType().Name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
+            if (only is not null && !Chosen(source.GetType().Name, only)) continue;
             try
             {
                 foreach (var f in source.Measure())
@@ -28,5 +28,13 @@ public static class FigureRunner
             }
         }
         return failures == 0 ? 0 : 1;
+    }
+
+    // "figures A,B" runs the sources whose names hold A or B, in their usual order.
+    static bool Chosen(string name, string only)
+    {
+        foreach (var part in only.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            if (name.Contains(part, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
     }
 }

@@ -6,7 +6,8 @@ namespace Skyhop.Bench;
 public static class Program
 {
     /// <summary>
-    /// "figures" prints the headline figures, one JSON object per line; anything else goes to
+    /// "figures" prints the headline figures, one JSON object per line ("figures Flight,Render" only those
+    /// sources, in their usual order); anything else goes to
     /// BenchmarkDotNet (for example: --filter '*Frame*'). "sounds DIR" writes the generated clips as WAV files;
     /// "shots DIR" saves screenshots of a long throw over every map (under a display).
     /// </summary>
