@@ -18,6 +18,11 @@ public sealed class CoreFrameFigures : IFigureSource
 {
     public int Order => 10;
 
+    // A thousand tiny hooks called through one loop: how the compiler lays that loop out in a process
+    // (which kind's hook it inlines, what it learnt while the loop was young) moves the ratios by as
+    // much as a tenth either way from one process to the next, several times what they move within one.
+    public int Launches => 3;
+
     public IEnumerable<Figure> Measure()
     {
         var figures = new List<Figure>();

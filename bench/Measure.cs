@@ -5,9 +5,13 @@ namespace Skyhop.Bench;
 /// <summary>Small timing helpers for the figures: warm up, then take the median of several batches.</summary>
 public static class Measure
 {
-    /// <summary>Median nanoseconds per call of the action, over batches of the given size.</summary>
+    /// <summary>
+    /// Median nanoseconds per call of the action, over batches of the given size, once the compiler has
+    /// settled on the action's code (each source runs in a process of its own, so nothing else warmed it).
+    /// </summary>
     public static double MedianNs(Action action, int perBatch, int batches = 15, int warmup = 3)
     {
+        UntilCompilerSettles(action, minSeconds: 1);
         for (int i = 0; i < warmup * perBatch; i++) action();
         var samples = new double[batches];
         for (int b = 0; b < batches; b++)
