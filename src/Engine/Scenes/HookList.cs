@@ -18,6 +18,9 @@ internal sealed class HookList
     // Read through the field at each turn of a loop: a component added meanwhile may have made it anew.
     internal bool[] due = new bool[16];
     int notDue;
+    // A member is done with this list for good: a behaviour with a first-frame hook and no frame hook,
+    // once that first frame has run. It leaves at the next compaction, so the loops never meet it again.
+    bool someDone;
 
     public HookList(bool physicsStep) { this.physicsStep = physicsStep; }
 
@@ -25,6 +28,9 @@ internal sealed class HookList
 
     /// <summary>Every member's hook is due.</summary>
     public bool AllDue => notDue == 0;
+
+    /// <summary>A member will never be due again and waits to be dropped (see <see cref="DropGone"/>).</summary>
+    public bool HasDone => someDone;
 
     /// <summary>The members as they stand; one added meanwhile is not in it (it waits for the next pass).</summary>
     public ReadOnlySpan<Component> Span => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(members);
@@ -36,13 +42,16 @@ internal sealed class HookList
         members.Add(c);
         SetSlot(c, slot);
         Flag(slot, IsDue(c), wasDue: true);
+        someDone |= IsDone(c);
     }
 
     /// <summary>The component's state changed: its flag follows (if it is in this list; one of a scene gone is not).</summary>
     public void Refresh(Component c)
     {
         int slot = physicsStep ? c.stepSlot : c.frameSlot;
-        if ((uint)slot < (uint)members.Count && members[slot] == c) Flag(slot, IsDue(c), due[slot]);
+        if ((uint)slot >= (uint)members.Count || members[slot] != c) return;
+        Flag(slot, IsDue(c), due[slot]);
+        someDone |= IsDone(c);
     }
 
     void Flag(int slot, bool isDue, bool wasDue)
@@ -53,21 +62,28 @@ internal sealed class HookList
 
     bool IsDue(Component c) => physicsStep ? c.live : c.updatesEachFrame || (c.live && !c.started);
 
+    // Started stays started, and a type has a frame hook or has not: nothing makes such a member due again.
+    bool IsDone(Component c) => !physicsStep && c.started && !c.hooks.Update;
+
     void SetSlot(Component c, int slot)
     {
         if (physicsStep) c.stepSlot = slot;
         else c.frameSlot = slot;
     }
 
-    /// <summary>Drops destroyed components, keeping creation order; the others move to their new slots.</summary>
-    public void DropDestroyed()
+    /// <summary>
+    /// Drops destroyed components and those done with the list for good, keeping creation order; the
+    /// others move to their new slots.
+    /// </summary>
+    public void DropGone()
     {
         int w = 0;
         notDue = 0;
+        someDone = false;
         for (int r = 0; r < members.Count; r++)
         {
             var c = members[r];
-            if (c.IsDestroyed)
+            if (c.IsDestroyed || IsDone(c))
             {
                 SetSlot(c, -1);
                 continue;
@@ -86,5 +102,6 @@ internal sealed class HookList
         members.Clear();
         Array.Clear(due);
         notDue = 0;
+        someDone = false;
     }
 }

@@ -198,7 +198,7 @@ public sealed class Scene
         if (c.stepSlot >= 0) stepped.Refresh(c);
     }
 
-    /// <summary>Drops destroyed components from the list, keeping creation order.</summary>
+    /// <summary>Drops destroyed components from the lists, keeping creation order.</summary>
     internal void Compact()
     {
         int w = 0;
@@ -211,8 +211,17 @@ public sealed class Scene
         }
         components.RemoveRange(w, components.Count - w);
         liveComponents = w;
-        framed.DropDestroyed();
-        stepped.DropDestroyed();
+        framed.DropGone();
+        stepped.DropGone();
+    }
+
+    /// <summary>
+    /// The frame's end on a frame that destroyed nothing: behaviours whose first frame was their last
+    /// hook leave the frame's list.
+    /// </summary>
+    internal void DropDoneHooks()
+    {
+        if (framed.HasDone) framed.DropGone();
     }
 
     /// <summary>

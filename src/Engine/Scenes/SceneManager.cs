@@ -66,7 +66,11 @@ public sealed class SceneManager
     internal void FlushDestroyed()
     {
         // Most frames destroy nothing: then the component list needs no compaction either.
-        if (toDestroy.Count == 0) return;
+        if (toDestroy.Count == 0)
+        {
+            Active?.DropDoneHooks();
+            return;
+        }
         while (toDestroy.Count > 0)
         {
             destroying.AddRange(toDestroy);

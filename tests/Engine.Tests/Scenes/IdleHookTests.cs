@@ -5,7 +5,8 @@ namespace Skyhop.Engine.Tests.Scenes;
 /// <summary>
 /// The frame's loops pass by what has nothing to do: a frame hook put to rest runs again once woken,
 /// in the same frame if the loop has yet to reach it; components switched off, destroyed or pooled keep
-/// their places, and whatever is switched on again runs as it always did.
+/// their places, and whatever is switched on again runs as it always did. A behaviour whose first frame
+/// was its last hook leaves the loop for good.
 /// </summary>
 public class IdleHookTests
 {
@@ -30,6 +31,23 @@ public class IdleHookTests
 
         public void Rest() => IdleFrameHook();
         public void Wake() => WakeFrameHook();
+    }
+
+    /// <summary>A behaviour whose only hook is its first frame's.</summary>
+    sealed class Starter : Behaviour
+    {
+        public List<string> journal = null!;
+        public string label = "?";
+
+        protected internal override void OnStart() => journal.Add(label + ".start");
+    }
+
+    static Starter MakeStarter(Scene s, string label, List<string> journal)
+    {
+        var b = s.Create(label).AddComponent<Starter>();
+        b.label = label;
+        b.journal = journal;
+        return b;
     }
 
     static Sleeper Make(Scene s, string label, List<string> journal, bool notesSteps = false)
@@ -147,6 +165,47 @@ public class IdleHookTests
         journal.Clear();
         t.Host.Step();
         Assert.Equal("d.step e.step d.update e.update", string.Join(' ', journal));
+    }
+
+    [Fact]
+    public void A_behaviour_with_only_a_first_frame_hook_leaves_the_frames_loop_after_it_and_the_others_keep_their_order()
+    {
+        var journal = new List<string>();
+        Sleeper a = null!;
+        Starter waiting = null!;
+        using var t = new TestHost(s =>
+        {
+            a = Make(s, "a", journal);
+            MakeStarter(s, "s1", journal);
+            Make(s, "b", journal);
+            waiting = MakeStarter(s, "s2", journal);
+            waiting.enabled = false;
+        });
+        t.Host.Step();
+        Assert.Equal("a.update s1.start b.update", string.Join(' ', journal));
+        var hooks = t.Scene.FrameHooks;
+        Assert.Equal(3, hooks.Count); // a, b and the one still waiting for its first frame
+
+        // One made in play, and the one that waited, have their first frame and leave in turn.
+        t.Scene.Create("late").AddComponent<Starter>().journal = journal;
+        waiting.enabled = true;
+        journal.Clear();
+        t.Host.Step();
+        Assert.Equal("a.update b.update s2.start ?.start", string.Join(' ', journal));
+        Assert.Equal(2, hooks.Count);
+        Assert.True(hooks.AllDue);
+
+        // Switched off and on, the ones left run as before; the ones gone do not start again.
+        a.enabled = false;
+        journal.Clear();
+        t.Host.Step();
+        Assert.Equal("b.update", string.Join(' ', journal));
+        a.enabled = true;
+        waiting.enabled = false;
+        waiting.enabled = true;
+        journal.Clear();
+        t.Host.Step();
+        Assert.Equal("a.update b.update", string.Join(' ', journal));
     }
 
     [Fact]
