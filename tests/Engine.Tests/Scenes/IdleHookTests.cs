@@ -59,6 +59,14 @@ public class IdleHookTests
         return b;
     }
 
+    /// <summary>Runs one frame and reads what the hooks noted in it, in order.</summary>
+    static string OneFrame(TestHost t, List<string> journal)
+    {
+        journal.Clear();
+        t.Host.Step();
+        return string.Join(' ', journal);
+    }
+
     // The resting one is made before (earlier) or after (later) the one that wakes it in its frame hook.
     [Theory]
     [InlineData(false, "b.update a.update")]
@@ -75,15 +83,11 @@ public class IdleHookTests
         });
         t.Host.Step();
         resting.Rest();
-        journal.Clear();
-        t.Host.Step();
-        Assert.Equal("b.update", string.Join(' ', journal));
+        Assert.Equal("b.update", OneFrame(t, journal));
         Assert.True(resting.IsFrameHookIdle);
 
-        journal.Clear();
         waker.inUpdate = resting.Wake;
-        t.Host.Step();
-        Assert.Equal(expected, string.Join(' ', journal));
+        Assert.Equal(expected, OneFrame(t, journal));
         Assert.False(resting.IsFrameHookIdle);
     }
 
@@ -111,9 +115,7 @@ public class IdleHookTests
             later.Rest();
             if (wokenAgain) later.Wake();
         };
-        journal.Clear();
-        t.Host.Step();
-        Assert.Equal(expected, string.Join(" ", journal));
+        Assert.Equal(expected, OneFrame(t, journal));
     }
 
     [Fact]
@@ -131,14 +133,10 @@ public class IdleHookTests
         // Switched off and on while resting, it still rests: nothing about its work changed.
         a.enabled = false;
         a.enabled = true;
-        journal.Clear();
-        t.Host.Step();
-        Assert.Equal("a.step", string.Join(' ', journal));
+        Assert.Equal("a.step", OneFrame(t, journal));
 
         a.Wake();
-        journal.Clear();
-        t.Host.Step();
-        Assert.Equal("a.step a.update", string.Join(' ', journal));
+        Assert.Equal("a.step a.update", OneFrame(t, journal));
     }
 
     [Fact]
@@ -156,15 +154,11 @@ public class IdleHookTests
         GameObject.Destroy(made[2].gameObject);
         t.Host.Step();
         made[3].enabled = false;
-        journal.Clear();
-        t.Host.Step();
-        Assert.Equal("b.step e.step b.update e.update", string.Join(' ', journal));
+        Assert.Equal("b.step e.step b.update e.update", OneFrame(t, journal));
 
         made[3].enabled = true;
         made[1].gameObject.SetActive(false);
-        journal.Clear();
-        t.Host.Step();
-        Assert.Equal("d.step e.step d.update e.update", string.Join(' ', journal));
+        Assert.Equal("d.step e.step d.update e.update", OneFrame(t, journal));
     }
 
     [Fact]
@@ -181,31 +175,24 @@ public class IdleHookTests
             waiting = MakeStarter(s, "s2", journal);
             waiting.enabled = false;
         });
-        t.Host.Step();
-        Assert.Equal("a.update s1.start b.update", string.Join(' ', journal));
+        Assert.Equal("a.update s1.start b.update", OneFrame(t, journal));
         var hooks = t.Scene.FrameHooks;
         Assert.Equal(3, hooks.Count); // a, b and the one still waiting for its first frame
 
         // One made in play, and the one that waited, have their first frame and leave in turn.
         t.Scene.Create("late").AddComponent<Starter>().journal = journal;
         waiting.enabled = true;
-        journal.Clear();
-        t.Host.Step();
-        Assert.Equal("a.update b.update s2.start ?.start", string.Join(' ', journal));
+        Assert.Equal("a.update b.update s2.start ?.start", OneFrame(t, journal));
         Assert.Equal(2, hooks.Count);
         Assert.True(hooks.AllDue);
 
         // Switched off and on, the ones left run as before; the ones gone do not start again.
         a.enabled = false;
-        journal.Clear();
-        t.Host.Step();
-        Assert.Equal("b.update", string.Join(' ', journal));
+        Assert.Equal("b.update", OneFrame(t, journal));
         a.enabled = true;
         waiting.enabled = false;
         waiting.enabled = true;
-        journal.Clear();
-        t.Host.Step();
-        Assert.Equal("a.update b.update", string.Join(' ', journal));
+        Assert.Equal("a.update b.update", OneFrame(t, journal));
     }
 
     [Fact]
@@ -225,9 +212,7 @@ public class IdleHookTests
         // next scene's hook in its old place, nor switch off the one there.
         old.enabled = false;
         old.enabled = true;
-        journal.Clear();
-        t.Host.Step();
-        Assert.Equal("x.update", string.Join(' ', journal));
+        Assert.Equal("x.update", OneFrame(t, journal));
         Assert.False(y.enabled);
     }
 }
