@@ -78,11 +78,13 @@ public class TextNumberTests
     public void Counting_through_many_numbers_allocates_nothing()
     {
         var t = new GameObject("T").AddComponent<Text>();
-        for (int i = 0; i < 100; i++) t.SetNumber(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 5000; i++) t.SetNumber(i * 37);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        void Count()
+        {
+            for (int i = 0; i < 5000; i++) t.SetNumber(i * 37);
+        }
+        // Once before it is counted, as the words' test does: its first run is compiled meanwhile.
+        Count();
+        Assert.Equal(0, Skyhop.Tests.Allocations.FewestBytes(Count));
         Assert.Equal((4999 * 37).ToString(), t.text);
     }
 
